@@ -1,0 +1,6 @@
+namespace Kickrider.Game;
+
+public static class GameInfo
+{
+    public const string Title = "Kickrider";
+}

@@ -1,0 +1,7 @@
+namespace Kickrider.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void Builds() => Assert.Equal("Kickrider", Kickrider.Game.GameInfo.Title);
+}
