@@ -1,0 +1,187 @@
+namespace Kickrider.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, a layer, an active flag, a transform and components. Spawn templates
+/// are objects kept out of the live scene (<see cref="IsTemplate"/>); they get no handlers and are cloned
+/// with <see cref="World.Instantiate(GameObject)"/>.
+/// </summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private string _tag = Untagged;
+    private int _layer;
+    private bool _activeSelf = true;
+
+    internal GameObject(World world, string name, bool isTemplate)
+    {
+        World = world;
+        Name = name;
+        IsTemplate = isTemplate;
+        Transform = new Transform(this);
+        CreationIndex = world.NextCreationIndex();
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
+    public bool IsTemplate { get; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the moment Destroy was asked until the object is gone.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Objects marked to survive scene changes (only roots are kept; children go with them).</summary>
+    public bool KeepAcrossScenes { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+    internal int CreationIndex { get; }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= Untagged;
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            if (IsLiveInScene) World.Registry.OnTagChanged(this, old);
+        }
+    }
+
+    /// <summary>Layer index 0..31, tested against camera culling masks and ray-cast masks.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = Math.Clamp(value, 0, 31);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    internal bool IsLiveInScene => !IsTemplate && !IsDestroyed;
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        if (!IsTemplate && wasActive != ActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, !wasActive);
+    }
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        if (!IsTemplate && !IsDestroyed && wasActive != ActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, !wasActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        component.GameObject = this;
+        component.Handlers = HandlerSet.For(component.GetType());
+        component.CreationIndex = World.NextCreationIndex();
+        _components.Add(component);
+        if (!IsTemplate) World.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.State.HasFlag(ComponentState.Destroyed)) return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.State.HasFlag(ComponentState.Destroyed)) results.Add(match);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>The first component of the type on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first component of the type on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>"a/b/c": the names from the root down.</summary>
+    public string Path
+    {
+        get
+        {
+            if (Transform.Parent is null) return Name;
+            return Transform.Parent.GameObject.Path + "/" + Name;
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Input;
+using Kickrider.Engine.Physics;
+
+namespace Kickrider.Engine;
+
+/// <summary>Everything a world needs from outside: the log, the seed, the services of the host.</summary>
+public sealed class WorldOptions
+{
+    public Log? Log { get; init; }
+    public int Seed { get; init; }
+}
+
+/// <summary>
+/// The running game: objects, components, time, physics and every engine service, stepped one frame at a
+/// time by a host. The frame order is described at the top of <see cref="Component"/>.
+/// </summary>
+public sealed class World
+{
+    /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
+    private double _physicsAccumulator;
+    private int _creationCounter;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Random = new GameRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Registry = new ObjectRegistry();
+        Scheduler = new Scheduler(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public SceneEnvironment Environment { get; } = new();
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => Registry.Objects;
+
+    internal Lifecycle Lifecycle { get; }
+    internal ObjectRegistry Registry { get; }
+    internal Scheduler Scheduler { get; }
+    internal SequenceRunner Sequences { get; }
+
+    internal int NextCreationIndex() => ++_creationCounter;
+
+    // ---- Objects ----
+
+    /// <summary>A new object in the live scene (or inside a template, when the parent is one).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        bool template = parent?.GameObject.IsTemplate ?? false;
+        var obj = new GameObject(this, name, template);
+        if (!template) Registry.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>A spawn template: kept out of the live scene, never gets handlers, cloned with Instantiate.</summary>
+    public GameObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    public GameObject Instantiate(GameObject original) => Cloner.Clone(this, original, null, null, null);
+
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation) =>
+        Cloner.Clone(this, original, null, position, rotation);
+
+    public GameObject Instantiate(GameObject original, Transform parent) => Cloner.Clone(this, original, parent, null, null);
+
+    /// <summary>Destroys the object and its children at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(GameObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Time.Time + delay));
+            return;
+        }
+        if (target.IsTemplate) { target.IsDestroyed = true; return; }
+        MarkForDestroy(target);
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes a single component at the end of this frame.</summary>
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed) return;
+        Lifecycle.Withdraw(target);
+        _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Marks a root object (or the root of this one) to survive scene changes.</summary>
+    public void KeepAcrossScenes(GameObject obj) => obj.Transform.Root.GameObject.KeepAcrossScenes = true;
+
+    public GameObject? Find(string name) => Registry.Find(name);
+    public GameObject? FindWithTag(string tag) => Registry.FindWithTag(tag);
+    public void FindAllWithTag(string tag, List<GameObject> results) => Registry.FindAllWithTag(tag, results);
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        Registry.FindAllWithTag(tag, list);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Registry.FindObjectOfType<T>(includeInactive);
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => Registry.FindObjectsOfType(results, includeInactive);
+
+    // ---- The frame ----
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0f) realDeltaTime = 0f;
+        Scenes.ApplyLoaderPending();
+
+        float scaled = realDeltaTime * Time.TimeScale;
+        Time.UnscaledDeltaTime = realDeltaTime;
+        Time.RealTime += realDeltaTime;
+        Time.Time += scaled;
+
+        Input.BeginFrame(realDeltaTime);
+        RunPhysicsSteps(scaled);
+
+        Time.DeltaTime = scaled;
+        Lifecycle.RunStarts();
+        Lifecycle.Updaters.ForEach(static c => c.Update());
+        if (Time.TimeScale > 0f)
+        {
+            Sequences.RunDue();
+            Scheduler.RunDue();
+            RunDelayedDestroys();
+        }
+        Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
+        RunDestruction();
+        Scenes.ApplyPending();
+        Time.FrameCount++;
+    }
+
+    private void RunPhysicsSteps(float scaled)
+    {
+        if (scaled <= 0f) return;
+        float step = Time.FixedDeltaTime;
+        _physicsAccumulator += scaled;
+        int steps = 0;
+        // A tiny tolerance keeps 1/60 s frames from drifting a step late through rounding.
+        while (_physicsAccumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= step;
+            steps++;
+            Time.DeltaTime = step;
+            Time.InPhysicsStep = true;
+            Lifecycle.FixedUpdaters.ForEach(static c => c.FixedUpdate());
+            Physics.Step(step);
+            Time.InPhysicsStep = false;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > step) _physicsAccumulator = 0;
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        double now = Time.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (due > now) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Destroys what was destroyed this frame: OnDisable then OnDestroy, children with parents.</summary>
+    private void RunDestruction()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            Lifecycle.Destroy(c);
+            c.GameObject.RemoveComponentInternal(c);
+        }
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Registry.Compact();
+    }
+
+    /// <summary>Destroys every object of the current scene at once; used by scene loads.</summary>
+    internal void DestroySceneObjects()
+    {
+        var objects = Registry.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent is null && !o.KeepAcrossScenes && !o.IsDestroyed) DestroyNow(o);
+        }
+        _destroyQueue.Clear();
+        _delayedDestroys.RemoveAll(static d => !d.Target.Transform.Root.GameObject.KeepAcrossScenes);
+        Registry.Compact();
+    }
+
+    private void MarkForDestroy(GameObject obj)
+    {
+        obj.IsDestroyPending = true;
+        foreach (var c in obj.Components) Lifecycle.Withdraw(c);
+        foreach (var child in obj.Transform.Children) MarkForDestroy(child.GameObject);
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyPending = true;
+        foreach (var c in obj.Components) Lifecycle.Destroy(c);
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
+        obj.IsDestroyed = true;
+        obj.Transform.Parent?.RemoveChildForDestroy(obj.Transform);
+        Registry.MarkDestroyed();
+    }
+}

@@ -1,6 +1,0 @@
-namespace Kickrider.Engine;
-
-public static class EngineInfo
-{
-    public const string Name = "Kickrider engine";
-}

@@ -1,0 +1,7 @@
+namespace Kickrider.Engine.Input;
+
+// Placeholder until input lands.
+public sealed class InputState
+{
+    internal void BeginFrame(float realDeltaTime) { _ = realDeltaTime; }
+}

@@ -1,0 +1,4 @@
+namespace Kickrider.Engine.Ui;
+
+// Placeholder until the interface lands.
+public sealed class ImmediateGui;
