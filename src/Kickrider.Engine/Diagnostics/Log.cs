@@ -1,0 +1,152 @@
+namespace Kickrider.Engine.Diagnostics;
+
+/// <summary>
+/// The engine log: a threshold, an optional rotating file, stderr from warning up, per-level counters and
+/// a listener hook. Safe to call from any thread; a disabled level costs a comparison and nothing else.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    public const string FileName = "kickrider.log";
+    public const LogLevel DefaultThreshold = LogLevel.Info;
+    public const LogLevel ErrorStreamThreshold = LogLevel.Warning;
+
+    private readonly object gate = new();
+    private readonly int[] counts = new int[(int)LogLevel.Error + 1];
+    private readonly TextWriter? errorStream;
+    private readonly Func<DateTime> clock;
+    private LogFile? file;
+    private volatile int threshold = (int)DefaultThreshold;
+
+    /// <summary>A log with no file and no stderr: counters and listeners only (tests).</summary>
+    public Log() : this(null, null) { }
+
+    /// <param name="filePath">The log file, or null for none. Rotated at <see cref="LogFile.DefaultMaxBytes"/>.</param>
+    /// <param name="errorStream">Where warnings and errors are echoed (the host passes Console.Error), or null.</param>
+    public Log(string? filePath, TextWriter? errorStream, long maxFileBytes = LogFile.DefaultMaxBytes,
+        Func<DateTime>? clock = null)
+    {
+        this.errorStream = errorStream;
+        this.clock = clock ?? (() => DateTime.UtcNow);
+        if (filePath is null) return;
+        try
+        {
+            file = new LogFile(filePath, maxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"log file {filePath} cannot be opened ({e.Message}); logging without a file");
+        }
+    }
+
+    /// <summary>The log the engine writes to when nobody handed it another. The host replaces it at start-up.</summary>
+    public static Log Default { get; set; } = new(null, Console.Error);
+
+    /// <summary>Opens the log of a data folder: &lt;dir&gt;/kickrider.log plus stderr.</summary>
+    public static Log ForDataDirectory(string dataDirectory) =>
+        new(Path.Combine(dataDirectory, FileName), Console.Error);
+
+    public LogLevel Threshold
+    {
+        get => (LogLevel)threshold;
+        set => threshold = (int)value;
+    }
+
+    public string? FilePath => file?.Path;
+
+    /// <summary>Raised for every line written (inside the log's lock, in order). Tests capture lines here.</summary>
+    public event Action<LogEntry>? Written;
+
+    public bool IsEnabled(LogLevel level) => (int)level >= threshold;
+
+    public void Trace(string message) => Write(LogLevel.Trace, message);
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Interpolated trace lines are only formatted when trace is enabled.</summary>
+    public void Trace([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref TraceStringHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Trace, message.ToStringAndClear());
+    }
+
+    /// <summary>Interpolated debug lines are only formatted when debug is enabled.</summary>
+    public void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref DebugStringHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
+
+    /// <summary>An error line followed by the exception's type, message and stack trace (inner ones too).</summary>
+    public void Error(string message, Exception exception)
+    {
+        if (!IsEnabled(LogLevel.Error)) return;
+        Write(LogLevel.Error, message + "\n" + exception);
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (!IsEnabled(level)) return;
+        lock (gate)
+        {
+            var entry = new LogEntry(clock(), level, message ?? string.Empty);
+            counts[(int)level]++;
+            var line = entry.ToString();
+            WriteToFile(line);
+            if (level >= ErrorStreamThreshold) WriteToErrorStream(line);
+            Written?.Invoke(entry);
+        }
+    }
+
+    /// <summary>Lines written at this level since the log was made (or the counts were reset).</summary>
+    public int Count(LogLevel level)
+    {
+        lock (gate) return counts[(int)level];
+    }
+
+    public int WarningCount => Count(LogLevel.Warning);
+    public int ErrorCount => Count(LogLevel.Error);
+
+    public void ResetCounts()
+    {
+        lock (gate) Array.Clear(counts);
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not take the game down with it: drop the file, keep the rest.
+            var path = file.Path;
+            file.Dispose();
+            file = null;
+            WriteToErrorStream($"log file {path} failed ({e.Message}); logging without a file");
+        }
+    }
+
+    private void WriteToErrorStream(string line)
+    {
+        if (errorStream is null) return;
+        try
+        {
+            errorStream.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // stderr closed by the parent process: nothing sensible left to do with the line.
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Kickrider.Engine.Rendering;
+
+// Winding and handedness
+// ----------------------
+// Game space is left-handed: +X right, +Y up, +Z forward. A front face is COUNTER-CLOCKWISE as seen
+// from outside, i.e. as it appears to a viewer in front of it. In numbers (game space):
+//
+//     outward normal of triangle (a, b, c) = normalize(cross(c - a, b - a))     see Mesh.FaceNormal
+//
+// (the reverse of the right-handed formula, because the space is mirrored). The desktop host mirrors
+// one axis (z -> -z) to reach Raylib's right-handed space; a mirror keeps what a viewer sees, so the
+// triangles stay counter-clockwise on screen and meet OpenGL's default front face with the index
+// order unchanged: flip z of positions and normals, keep the indices, cull back faces as usual.
+//
+// Texture coordinates: (0, 0) is the top-left of a texture and v grows downward, matching the pixel
+// rows of Texture (row 0 at the top) and an upload without flipping.
+//
+// Indices are 32-bit. Meshes above 65535 vertices are fine here; a host limited to 16-bit indices
+// calls SplitForVertexLimit and draws the parts.
+
+/// <summary>
+/// Triangle mesh data held in managed arrays, uploaded by the desktop host. Meshes from
+/// <see cref="MeshBuilder"/> are flat-shaded: every triangle has its own three vertices carrying the
+/// face normal. After editing the arrays in place call <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Mesh
+{
+    public const int MaxShortIndexVertices = 65535;
+
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Color32[] _colors = [];
+    private Vector2[] _uvs = [];
+    private int[] _indices = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+    public Vector3[] Positions => _positions;
+    public Vector3[] Normals => _normals;
+    public Color32[] Colors => _colors;
+    public Vector2[] Uvs => _uvs;
+    public int[] Indices => _indices;
+
+    public int VertexCount => _positions.Length;
+    public int TriangleCount => _indices.Length / 3;
+
+    /// <summary>Local bounds of the vertices, kept up to date by <see cref="SetData"/> and <see cref="MarkChanged"/>.</summary>
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Bumped on every change, so the host knows to upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Replaces all data. The arrays are taken, not copied. Throws when they do not fit together.</summary>
+    public void SetData(Vector3[] positions, Vector3[] normals, Color32[] colors, Vector2[] uvs, int[] indices)
+    {
+        Validate(positions, normals, colors, uvs, indices);
+        _positions = positions;
+        _normals = normals;
+        _colors = colors;
+        _uvs = uvs;
+        _indices = indices;
+        MarkChanged();
+    }
+
+    /// <summary>Call after editing the arrays in place: recomputes the bounds and bumps the version.</summary>
+    public void MarkChanged()
+    {
+        Bounds = Bounds.FromPoints(_positions);
+        Version++;
+    }
+
+    /// <summary>Sets every vertex colour.</summary>
+    public void SetColor(Color color)
+    {
+        Array.Fill(_colors, color.ToBytes());
+        Version++;
+    }
+
+    /// <summary>The outward normal of a front-facing triangle (see the winding note at the top of this file).</summary>
+    public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(c - a, b - a);
+        float len = n.Length();
+        return len > 0f ? n / len : Vector3.Zero;
+    }
+
+    public Mesh Clone(string? name = null)
+    {
+        var copy = new Mesh(name ?? Name);
+        copy.SetData((Vector3[])_positions.Clone(), (Vector3[])_normals.Clone(), (Color32[])_colors.Clone(),
+            (Vector2[])_uvs.Clone(), (int[])_indices.Clone());
+        return copy;
+    }
+
+    /// <summary>
+    /// Splits into meshes of at most <paramref name="maxVertices"/> vertices each (so 16-bit indices fit),
+    /// keeping every triangle whole. Returns this mesh alone when it already fits.
+    /// </summary>
+    public IReadOnlyList<Mesh> SplitForVertexLimit(int maxVertices = MaxShortIndexVertices)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxVertices, 3);
+        if (VertexCount <= maxVertices)
+            return [this];
+        var parts = new List<Mesh>();
+        var part = new MeshBuilder();
+        var remap = new Dictionary<int, int>();
+        Span<int> tri = stackalloc int[3];
+        for (int t = 0; t < _indices.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++)
+                if (!remap.ContainsKey(_indices[t + k]))
+                    fresh++;
+            if (part.VertexCount + fresh > maxVertices)
+            {
+                parts.Add(part.ToMesh($"{Name}#{parts.Count}"));
+                part = new MeshBuilder();
+                remap.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int src = _indices[t + k];
+                if (!remap.TryGetValue(src, out int dst))
+                {
+                    dst = part.AddVertex(_positions[src], _normals[src], _colors[src], _uvs[src]);
+                    remap[src] = dst;
+                }
+                tri[k] = dst;
+            }
+            part.AddTriangle(tri[0], tri[1], tri[2]);
+        }
+        if (part.VertexCount > 0)
+            parts.Add(part.ToMesh($"{Name}#{parts.Count}"));
+        return parts;
+    }
+
+    private static void Validate(Vector3[] positions, Vector3[] normals, Color32[] colors, Vector2[] uvs, int[] indices)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(colors);
+        ArgumentNullException.ThrowIfNull(uvs);
+        ArgumentNullException.ThrowIfNull(indices);
+        int n = positions.Length;
+        if (normals.Length != n || colors.Length != n || uvs.Length != n)
+            throw new ArgumentException("positions, normals, colours and uvs must have the same length");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException("the index count must be a multiple of 3", nameof(indices));
+        foreach (int i in indices)
+            if ((uint)i >= (uint)n)
+                throw new ArgumentOutOfRangeException(nameof(indices), $"index {i} outside 0..{n - 1}");
+    }
+}
