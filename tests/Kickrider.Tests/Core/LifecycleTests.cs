@@ -65,7 +65,7 @@ public class LifecycleTests
     {
         var (world, _) = TwoRecorders();
         var errors = 0;
-        world.Log.LineWritten += (level, _) => errors += level == Kickrider.Engine.Diagnostics.LogLevel.Error ? 1 : 0;
+        world.Log.Written += e => errors += e.Level == Kickrider.Engine.Diagnostics.LogLevel.Error ? 1 : 0;
         var kept = world.Find("a")!;
         world.KeepAcrossScenes(kept);
         world.Scenes.Reload();
