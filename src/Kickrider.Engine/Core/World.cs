@@ -46,6 +46,7 @@ public sealed class World
     public GameRandom Random { get; }
     public SceneManager Scenes { get; }
     public SceneEnvironment Environment { get; } = new();
+    public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
