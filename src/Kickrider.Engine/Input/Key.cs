@@ -137,7 +137,8 @@ public enum Key
 public static class KeyNames
 {
     private static readonly Dictionary<string, Key> ByName = BuildLookup();
-    private static readonly Dictionary<Key, string> RaylibNames = BuildRaylibNames();
+    private static readonly Dictionary<Key, string> RaylibNames = BuildNames(RaylibSpelling);
+    private static readonly Dictionary<Key, string> EnumNames = BuildNames(key => key.ToString());
 
     /// <summary>Parses a key name; an optional "KEY_" prefix is accepted. "NULL" is not a key.</summary>
     public static bool TryParse(string? text, out Key key)
@@ -155,6 +156,10 @@ public static class KeyNames
     public static string ToRaylibName(Key key) =>
         RaylibNames.TryGetValue(key, out var name) ? name : throw new ArgumentOutOfRangeException(nameof(key), key, "not a key");
 
+    /// <summary>The enum's own name, e.g. "LeftControl", without allocating.</summary>
+    public static string Name(Key key) =>
+        EnumNames.TryGetValue(key, out var name) ? name : throw new ArgumentOutOfRangeException(nameof(key), key, "not a key");
+
     private static Dictionary<string, Key> BuildLookup()
     {
         var lookup = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
@@ -168,11 +173,11 @@ public static class KeyNames
         return lookup;
     }
 
-    private static Dictionary<Key, string> BuildRaylibNames()
+    private static Dictionary<Key, string> BuildNames(Func<Key, string> spell)
     {
         var names = new Dictionary<Key, string>();
         foreach (var key in Enum.GetValues<Key>())
-            names[key] = RaylibSpelling(key);
+            names[key] = spell(key);
         return names;
     }
 

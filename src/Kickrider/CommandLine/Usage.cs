@@ -42,7 +42,7 @@ public static class Usage
     {
         if (result.Options is not { } options)
         {
-            error.WriteLine($"kickrider: {result.Error}");
+            error.WriteLine($"Kickrider: {result.Error}");
             error.Write(Text);
             return ExitUsage;
         }
@@ -67,6 +67,7 @@ public static class Usage
         var width = lines.Max(l => l.Left.Length) + 2;
         var text = new StringBuilder();
         text.AppendLine("usage: Kickrider [options]");
+        text.AppendLine("   or: dotnet run --project src/Kickrider -c Release -- [options]");
         text.AppendLine();
         text.AppendLine("options (--opt VALUE or --opt=VALUE):");
         foreach (var (left, meaning) in lines)
