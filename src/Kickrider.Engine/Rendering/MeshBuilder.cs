@@ -17,8 +17,6 @@ public enum MeshAxis
 /// </summary>
 public sealed class MeshBuilder
 {
-    private const float DegenerateArea = 1e-12f;
-
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Color32> _colors = [];
@@ -118,7 +116,7 @@ public sealed class MeshBuilder
         {
             float phi = MathF.PI / 2f * k / capRings;
             float r = radius * MathF.Sin(phi);
-            float y = radius * MathF.Cos(phi);
+            float y = k == capRings ? 0f : radius * MathF.Cos(phi); // exactly 0 at the rim, so a zero-length middle drops out
             profile[k] = new Vector2(r, -straight - y);
             profile[profile.Length - 1 - k] = new Vector2(r, straight + y);
         }
@@ -207,8 +205,8 @@ public sealed class MeshBuilder
         b = Vector3.Transform(b, _placement);
         c = Vector3.Transform(c, _placement);
         var cross = Vector3.Cross(c - a, b - a);
-        if (cross.LengthSquared() <= DegenerateArea)
-            return this;
+        if (!(cross.LengthSquared() > 0f) || !float.IsFinite(cross.LengthSquared()))
+            return this; // zero area (a pole of a round primitive) or broken input: nothing to draw
         var n = Vector3.Normalize(cross);
         int i = AddVertex(a, n, color, uvA);
         AddVertex(b, n, color, uvB);

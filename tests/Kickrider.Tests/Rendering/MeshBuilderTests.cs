@@ -159,3 +159,18 @@ public class MeshBuilderTests
             mesh.SetData([Vector3.Zero], [Vector3.UnitY], [Color32.White], [Vector2.Zero], [0, 0, 1]));
     }
 }
+
+public class MeshBuilderEdgeCaseTests
+{
+    [Theory]
+    [InlineData(1f, 2f)]   // exactly two half-spheres
+    [InlineData(1f, 0.5f)] // shorter than its diameter: still a sphere-like capsule
+    [InlineData(0.01f, 0.05f)]
+    public void Short_and_small_capsules_stay_closed(float radius, float height)
+    {
+        var mesh = MeshBuilder.Capsule(radius, height, 8, 3, MeshAxis.Y, Color.White);
+        MeshCheck.NormalsAgreeWithWinding(mesh);
+        MeshCheck.IsClosedAndConsistent(mesh);
+        Assert.Equal(Math.Max(height, 2f * radius) / 2f, mesh.Bounds.Max.Y, 5);
+    }
+}
