@@ -1,0 +1,111 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+using Kickrider.Engine.Diagnostics;
+
+namespace Kickrider.Engine.Platform;
+
+public enum DesktopOS
+{
+    Linux,
+    MacOS,
+    Windows,
+}
+
+/// <summary>
+/// Opens a link in the desktop's own handler. Only http, https, mailto and file addresses are accepted, and
+/// the address goes to the opener as one argument with no shell in between, so nothing in it can become a
+/// command or an extra option.
+/// </summary>
+public sealed class LinkOpener
+{
+    public static readonly IReadOnlyList<string> AllowedSchemes = ["http", "https", "mailto", "file"];
+
+    private readonly Log log;
+    private readonly IProcessLauncher launcher;
+    private readonly DesktopOS os;
+
+    public LinkOpener(Log? log = null, IProcessLauncher? launcher = null, DesktopOS? os = null)
+    {
+        this.log = log ?? Log.Default;
+        this.launcher = launcher ?? SystemProcessLauncher.Instance;
+        this.os = os ?? CurrentOS;
+    }
+
+    public static DesktopOS CurrentOS =>
+        OperatingSystem.IsWindows() ? DesktopOS.Windows : OperatingSystem.IsMacOS() ? DesktopOS.MacOS : DesktopOS.Linux;
+
+    /// <summary>Checks an address; on success gives the normalised, escaped form that is handed to the opener.</summary>
+    public static bool TryValidate(string? address, out string normalised, out string problem)
+    {
+        normalised = string.Empty;
+        if (string.IsNullOrWhiteSpace(address)) return Refuse("the address is empty", out problem);
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)) return Refuse("not an absolute address", out problem);
+        // On Unix a bare "/path" parses as a file address; only an address that names its scheme counts.
+        if (!address.TrimStart().StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return Refuse("the address names no scheme", out problem);
+        var scheme = uri.Scheme.ToLowerInvariant();
+        if (!AllowedSchemes.Contains(scheme)) return Refuse($"the scheme \"{scheme}\" is not allowed", out problem);
+        normalised = uri.AbsoluteUri;
+        problem = string.Empty;
+        return true;
+    }
+
+    /// <summary>Opens the address; false (with a warning logged) when it is refused or no opener starts.</summary>
+    public bool Open(string? address)
+    {
+        if (!TryValidate(address, out var normalised, out var problem))
+        {
+            log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
+            return false;
+        }
+        var startInfo = StartInfoFor(normalised, os);
+        try
+        {
+            launcher.Launch(startInfo);
+            log.Info($"opened link {normalised} with {startInfo.FileName}");
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Warning($"cannot open link {normalised}: the opener {startInfo.FileName} did not start ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>The opener command for an already validated address: the program plus the address as its only argument.</summary>
+    public static ProcessStartInfo StartInfoFor(string address, DesktopOS os)
+    {
+        var startInfo = new ProcessStartInfo(OpenerFor(os))
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        startInfo.ArgumentList.Add(address);
+        return startInfo;
+    }
+
+    public static string OpenerFor(DesktopOS os) => os switch
+    {
+        DesktopOS.Windows => "explorer.exe",
+        DesktopOS.MacOS => "open",
+        _ => "xdg-open",
+    };
+
+    private static bool Refuse(string why, out string problem)
+    {
+        problem = why;
+        return false;
+    }
+
+    // Keeps a hostile address from breaking the log into fake lines.
+    private static string Printable(string? text)
+    {
+        if (text is null) return "(null)";
+        var builder = new StringBuilder(Math.Min(text.Length, 200));
+        foreach (var c in text.Length > 200 ? text[..200] : text)
+            builder.Append(char.IsControl(c) ? '?' : c);
+        if (text.Length > 200) builder.Append('…');
+        return builder.ToString();
+    }
+}
