@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
+using Kickrider.Engine.Tweening;
 
 namespace Kickrider.Engine;
 
@@ -38,6 +39,7 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Tweens = new TweenService(this, options.Seed);
     }
 
     public GameTime Time { get; } = new();
@@ -48,6 +50,7 @@ public sealed class World
     public SceneEnvironment Environment { get; } = new();
     public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
+    public TweenService Tweens { get; }
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -143,6 +146,7 @@ public sealed class World
         {
             Sequences.RunDue();
             Scheduler.RunDue();
+            Tweens.Update();
             RunDelayedDestroys();
         }
         Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
