@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kickrider.Engine.Audio;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
@@ -40,6 +41,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenService(this, options.Seed);
+        Audio = new AudioSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -51,6 +53,7 @@ public sealed class World
     public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
     public TweenService Tweens { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -152,6 +155,7 @@ public sealed class World
         Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
         RunDestruction();
         Scenes.ApplyPending();
+        Audio.Advance(realDeltaTime);
         Time.FrameCount++;
     }
 
