@@ -2,6 +2,8 @@ using System.Numerics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
+using Kickrider.Engine.Platform;
+using Kickrider.Engine.Storage;
 
 namespace Kickrider.Engine;
 
@@ -10,6 +12,10 @@ public sealed class WorldOptions
 {
     public Log? Log { get; init; }
     public int Seed { get; init; }
+    /// <summary>The preference store; a memory-only one when none is given.</summary>
+    public PreferenceStore? Prefs { get; init; }
+    /// <summary>The device's services; headless desktop defaults when none are given.</summary>
+    public IPlatform? Platform { get; init; }
 }
 
 /// <summary>
@@ -31,6 +37,8 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
+        Prefs = options.Prefs ?? new PreferenceStore();
+        Platform = options.Platform ?? new PlatformServices(Log);
         Random = new GameRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
         Registry = new ObjectRegistry();
@@ -38,11 +46,14 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Scenes.Loaded += _ => Prefs.Flush();
     }
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public IPlatform Platform { get; }
     public GameRandom Random { get; }
     public SceneManager Scenes { get; }
     public SceneEnvironment Environment { get; } = new();
