@@ -18,6 +18,7 @@ public static class Program
         var dataDir = DataDirectory.Ensure(options.DataDir);
         using var log = Log.ForDataDirectory(dataDir);
         log.Threshold = (LogLevel)(int)options.LogLevel;
+        Log.Default = log;
         try
         {
             using var session = new GameSession(options with { DataDir = dataDir }, log);
