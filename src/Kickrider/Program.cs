@@ -1,6 +1,33 @@
+using Kickrider.CommandLine;
+using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Platform;
+using Kickrider.Hosting;
+
 namespace Kickrider;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitCrash = 1;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (Usage.HandleEarlyExit(parsed, Console.Out, Console.Error) is { } code) return code;
+        var options = parsed.Options!;
+
+        var dataDir = DataDirectory.Ensure(options.DataDir);
+        using var log = Log.ForDataDirectory(dataDir);
+        log.Threshold = (LogLevel)(int)options.LogLevel;
+        Log.Default = log;
+        try
+        {
+            using var session = new GameSession(options with { DataDir = dataDir }, log);
+            return session.Run(Console.Error);
+        }
+        catch (Exception e)
+        {
+            log.Error("Unhandled exception; Kickrider stops.", e);
+            return ExitCrash;
+        }
+    }
 }

@@ -41,6 +41,8 @@ public abstract class Component
     public GameRandom Random => World.Random;
     public PhysicsWorld Physics => World.Physics;
     public SceneManager Scenes => World.Scenes;
+    public Storage.PreferenceStore Prefs => World.Prefs;
+    public Platform.IPlatform Platform => World.Platform;
 
     /// <summary>Whether the component takes part; a disabled component gets no per-frame handlers.</summary>
     public bool Enabled

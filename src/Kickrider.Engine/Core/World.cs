@@ -3,6 +3,8 @@ using Kickrider.Engine.Audio;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
+using Kickrider.Engine.Platform;
+using Kickrider.Engine.Storage;
 using Kickrider.Engine.Tweening;
 
 namespace Kickrider.Engine;
@@ -12,6 +14,10 @@ public sealed class WorldOptions
 {
     public Log? Log { get; init; }
     public int Seed { get; init; }
+    /// <summary>The preference store; a memory-only one when none is given.</summary>
+    public PreferenceStore? Prefs { get; init; }
+    /// <summary>The device's services; headless desktop defaults when none are given.</summary>
+    public IPlatform? Platform { get; init; }
 }
 
 /// <summary>
@@ -33,6 +39,8 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
+        Prefs = options.Prefs ?? new PreferenceStore();
+        Platform = options.Platform ?? new PlatformServices(Log);
         Random = new GameRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
         Registry = new ObjectRegistry();
@@ -42,11 +50,14 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Tweens = new TweenService(this, options.Seed);
         Audio = new AudioSystem(this);
+        Scenes.Loaded += _ => Prefs.Flush();
     }
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public IPlatform Platform { get; }
     public GameRandom Random { get; }
     public SceneManager Scenes { get; }
     public SceneEnvironment Environment { get; } = new();

@@ -58,6 +58,8 @@ public sealed class PreferenceStore : IDisposable
         file = prefsFile;
         saver = new Thread(SaverLoop) { IsBackground = true, Name = "prefs saver" };
         saver.Start();
+        // A safety net for a host that never disposes us: normal exit and SIGTERM still save.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     /// <summary>Full path of prefs.json, or null when the store is not saved.</summary>
@@ -153,8 +155,11 @@ public sealed class PreferenceStore : IDisposable
             Monitor.PulseAll(gate);
         }
         saver?.Join();
+        if (file is not null) AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         Flush();
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Flush();
 
     // False when the store must not save: a bad file that could not be set aside, or no usable folder.
     private bool TryLoad(PrefsFile prefsFile)

@@ -33,7 +33,7 @@ public static class CommandLineParser
     ];
 
     /// <summary>Parses with the default data dir taken from the environment.</summary>
-    public static CommandLineResult Parse(IReadOnlyList<string> args) => Parse(args, DataDirectory.Default());
+    public static CommandLineResult Parse(IReadOnlyList<string> args) => Parse(args, Kickrider.Engine.Platform.DataDirectory.Default());
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, string defaultDataDir)
     {

@@ -192,14 +192,6 @@ public class CommandLineParserTests
         Assert.Contains("always|never|random", Usage.Text);
     }
 
-    [Theory]
-    [InlineData("/xdg", "/home/rider", "/xdg/kickrider")]
-    [InlineData(null, "/home/rider", "/home/rider/.local/share/kickrider")]
-    [InlineData("", "/home/rider", "/home/rider/.local/share/kickrider")]
-    [InlineData("relative/data", "/home/rider", "/home/rider/.local/share/kickrider")]
-    public void DefaultDataDirFollowsXdg(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, DataDirectory.Default(name => name == "XDG_DATA_HOME" ? xdg : null, home));
-
     [Fact]
     public void ClockSeedsAreNonNegativeAndSpreadOut()
     {

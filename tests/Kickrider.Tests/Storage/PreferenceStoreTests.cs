@@ -273,6 +273,36 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task FlushingFromAnotherThreadWhileTheFrameWritesKeepsTheLastValues()
+    {
+        using (var store = new PreferenceStore(folder, log, DiskPrefsFileSystem.Instance, TimeSpan.FromMilliseconds(1), null))
+        {
+            using var done = new CancellationTokenSource();
+            var flusher = Task.Run(() =>
+            {
+                while (!done.IsCancellationRequested) store.Flush();
+            });
+            for (var i = 0; i < 20000; i++)
+            {
+                store.SetInt("frame", i);
+                store.SetFloat("NitrousGift", i);
+                if (i % 100 == 0) store.SetString("key" + i / 100, "v");
+                if (i % 1000 == 0) store.DeleteKey("key" + (i / 100 - 5));
+            }
+            done.Cancel();
+            await flusher;
+        }
+
+        using var reopened = new PreferenceStore(folder, log);
+        Assert.Equal(19999, reopened.GetInt("frame"));
+        Assert.Equal(19999f, reopened.GetFloat("NitrousGift"));
+        Assert.Equal("v", reopened.GetString("key199"));
+        Assert.False(reopened.HasKey("key185"));
+        Assert.True(reopened.HasKey("key186"));
+        Assert.Equal(0, log.WarningCount + log.ErrorCount);
+    }
+
+    [Fact]
     public void MemoryOnlyStoreWritesNothing()
     {
         using var store = new PreferenceStore();

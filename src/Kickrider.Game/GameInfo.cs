@@ -1,6 +1,0 @@
-namespace Kickrider.Game;
-
-public static class GameInfo
-{
-    public const string Title = "Kickrider";
-}

@@ -1,0 +1,16 @@
+using Kickrider.Engine;
+
+namespace Kickrider.Game.race;
+
+/// <summary>The race manager of "Gameplay". For now it holds the race counters of the newer race.</summary>
+public class GameManager : Component
+{
+    public static int coinsCollected;
+    public static int distanceTravelled;
+    public static int enemiesKilled;
+    public static float playerHealth;
+    public static bool isPlayerDied;
+
+    /// <summary>The blood effect object, taken by the player's bike when it starts.</summary>
+    public GameObject? particle;
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kickrider.Engine;
+using Kickrider.Engine.Automation;
+using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Input;
+using Kickrider.Hosting;
+using Raylib_cs;
+
+namespace Kickrider.Desktop;
+
+/// <summary>
+/// The window: a Raylib window (1280×720, resizable, vsync at 60 fps), device input read into the world,
+/// the world drawn by its cameras with the interface on top, and sound. F11 toggles borderless fullscreen
+/// (Raylib's own fullscreen toggle is broken under Xvfb). The only code that calls Raylib lives below here.
+/// </summary>
+internal sealed class DesktopHost : IHost
+{
+    /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
+    private const float MaxFrameTime = 0.1f;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.Null).ToArray();
+
+    private readonly Log _log;
+    private readonly DesktopPlatformBridge _bridge;
+    private readonly string? _recordPath;
+    private SessionRecorder? _recorder;
+    private bool _open;
+
+    public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
+    {
+        _log = log;
+        _bridge = bridge;
+        _recordPath = recordPath;
+    }
+
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public IScreenLocator? Locator { get; private set; }
+
+    public void Open(World world)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "Kickrider");
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetTargetFPS(60);
+        _open = true;
+        UpdateScreenSize(world);
+        if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
+        _log.Info("Window open.");
+    }
+
+    public float RealFrameTime() => Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+
+    public void ReadInput(World world)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        ApplyResolutionRequest();
+        UpdateScreenSize(world);
+        var input = world.Input;
+        foreach (var key in AllKeys) input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+        var pointer = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            pointer = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        input.SetPointer(pointer, down);
+        if (Raylib.IsGamepadAvailable(0))
+            input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        _recorder?.Capture(world);
+    }
+
+    public void Present(World world)
+    {
+        _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(92, 148, 235, 255));
+        if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
+        Rlgl.DrawRenderBatchActive();
+        while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) _log.Warning($"Screenshot {path} could not be written.");
+            else _log.Info($"Screenshot {path} ({Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms).");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ApplyResolutionRequest()
+    {
+        if (_bridge.RequestedResolution is not { } size) return;
+        _bridge.RequestedResolution = null;
+        Raylib.SetWindowSize(size.Width, size.Height);
+    }
+
+    private void UpdateScreenSize(World world)
+    {
+        _bridge.Width = world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        _bridge.Height = world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        if (!_open) return;
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Reflection;
+using Kickrider.CommandLine;
+using Kickrider.Engine;
+using Kickrider.Engine.Automation;
+using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Platform;
+using Kickrider.Engine.Storage;
+using Kickrider.Desktop;
+using Kickrider.Game.scenes;
+
+namespace Kickrider.Hosting;
+
+/// <summary>One run of the program: the world, its services, the host and the frame loop.</summary>
+internal sealed class GameSession : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const string NoDisplayMessage = "no display: run with --headless or under a virtual screen";
+
+    /// <summary>The assemblies whose component statics the state dump lists.</summary>
+    public static readonly IReadOnlyList<Assembly> GameAssemblies = [typeof(SceneCatalog).Assembly];
+
+    private readonly LaunchOptions _options;
+    private readonly Log _log;
+    private PreferenceStore? _prefs;
+    private ExitSignals? _signals;
+    private volatile bool _signalQuit;
+
+    public GameSession(LaunchOptions options, Log log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public World? World { get; private set; }
+
+    public int Run(TextWriter error)
+    {
+        var startedAt = Stopwatch.GetTimestamp();
+        ScriptRunner? script = null;
+        IReadOnlyList<ScriptCommand>? commands = null;
+        if (_options.ScriptPath is { } scriptPath)
+        {
+            var parsed = ScriptParser.ParseFile(scriptPath);
+            if (!parsed.Succeeded)
+            {
+                foreach (var e in parsed.Errors) error.WriteLine($"Kickrider: {scriptPath}: {e}");
+                return ExitUsage;
+            }
+            commands = parsed.Commands;
+        }
+
+        int seed = SeedSource.Resolve(_options, out bool fromClock);
+        if (fromClock) _log.Info($"Seed {seed} (from the clock).");
+
+        IHost host;
+        DesktopPlatformBridge? bridge = null;
+        if (_options.Headless)
+        {
+            host = new HeadlessHost();
+        }
+        else
+        {
+            if (!Desktop.DesktopHost.HasDisplay())
+            {
+                error.WriteLine(NoDisplayMessage);
+                return ExitNoDisplay;
+            }
+            bridge = new DesktopPlatformBridge();
+        }
+
+        _prefs = new PreferenceStore(_options.DataDir, _log);
+        var platform = bridge is null
+            ? new PlatformServices(_log, ToKind(_options.Platform), _options.DataDir)
+            : new Desktop.DesktopPlatform(_log, ToKind(_options.Platform), _options.DataDir, bridge);
+        platform.ForcedOffline = _options.Offline;
+        var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform });
+        World = world;
+        world.Input.SetPlatform(platform.Kind);
+        SceneCatalog.RegisterAll(world);
+
+        string scene = _options.Scene ?? SceneCatalog.StartupScene;
+        if (!world.Scenes.Contains(scene))
+        {
+            error.WriteLine($"Kickrider: unknown scene '{scene}' for --scene");
+            error.WriteLine(Usage.Text);
+            return ExitUsage;
+        }
+
+        if (bridge is not null)
+        {
+            var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath);
+            host = desktop;
+            desktop.Open(world);
+        }
+        else host = new HeadlessHost();
+
+        using (host)
+        {
+            _signals = new ExitSignals(() => _signalQuit = true, () => _prefs?.Flush());
+            if (commands is not null) script = new ScriptRunner(world, commands, _options.DataDir, GameAssemblies);
+            if (host is Desktop.DesktopHost d && script is not null) script.Locator = d.Locator;
+            world.Scenes.LoadNow(scene);
+            _log.Info($"Started in '{scene}' after {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:0} ms.");
+            RunFrames(world, host, script);
+        }
+        if (_options.DumpPath is { } dump) StateDump.WriteFile(world, dump, GameAssemblies);
+        return ExitOk;
+    }
+
+    private void RunFrames(World world, IHost host, ScriptRunner? script)
+    {
+        double? fixedDt = _options.FixedFrameTime;
+        for (int frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
+        {
+            if (_signalQuit || host.CloseRequested || world.Platform.QuitRequested || script?.QuitRequested == true) break;
+            float? scripted = script?.ApplyInputs(frame);
+            if (script is null) host.ReadInput(world);
+            float realDt = host.RealFrameTime();
+            world.Frame(scripted ?? (fixedDt is { } f ? (float)f : realDt));
+            host.Present(world);
+            script?.ApplyOutputs();
+        }
+    }
+
+    private static PlatformKind ToKind(PlatformOption option) => option switch
+    {
+        PlatformOption.Android => PlatformKind.Android,
+        PlatformOption.Iphone => PlatformKind.IPhone,
+        _ => PlatformKind.Desktop,
+    };
+
+    public void Dispose()
+    {
+        _signals?.Dispose();
+        _prefs?.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+using Kickrider.Engine;
+
+namespace Kickrider.Hosting;
+
+/// <summary>What runs a world: the window and its devices, or nothing at all.</summary>
+internal interface IHost : IDisposable
+{
+    /// <summary>Seconds since the previous frame, for runs that follow real time.</summary>
+    float RealFrameTime();
+
+    /// <summary>Reads the devices into the world's input (skipped while a script drives input).</summary>
+    void ReadInput(World world);
+
+    /// <summary>Draws the frame the world just ran, and plays its sound.</summary>
+    void Present(World world);
+
+    /// <summary>True once the user closed the window.</summary>
+    bool CloseRequested { get; }
+}
