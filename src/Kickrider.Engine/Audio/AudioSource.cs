@@ -53,8 +53,6 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main sound's clip; 0 when it does not play. (Hides the game clock shortcut.)</summary>
     public new float Time => _main?.Time ?? 0f;
 
-    private AudioSystem Audio => World.Audio;
-
     /// <summary>Plays <see cref="Clip"/> from the start; a paused main sound resumes instead.</summary>
     public void Play()
     {

@@ -43,6 +43,8 @@ public abstract class Component
     public SceneManager Scenes => World.Scenes;
     public Storage.PreferenceStore Prefs => World.Prefs;
     public Platform.IPlatform Platform => World.Platform;
+    public Tweening.TweenService Tweens => World.Tweens;
+    public Audio.AudioSystem Audio => World.Audio;
 
     /// <summary>Whether the component takes part; a disabled component gets no per-frame handlers.</summary>
     public bool Enabled
@@ -58,7 +60,7 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !IsDestroyed;
 
-    public bool IsDestroyed => State.HasFlag(ComponentState.Destroyed) || GameObject.IsDestroyed;
+    public bool IsDestroyed => ((State & ComponentState.Destroyed) != 0) || GameObject.IsDestroyed;
 
     internal ComponentState State { get; set; }
     internal HandlerSet Handlers { get; set; } = null!;
@@ -67,7 +69,7 @@ public abstract class Component
     internal readonly int[] Slots = { -1, -1, -1, -1 };
 
     /// <summary>True once OnEnable has run and OnDisable has not.</summary>
-    internal bool IsLive => State.HasFlag(ComponentState.Enabled);
+    internal bool IsLive => ((State & ComponentState.Enabled) != 0);
 
     // Handlers. Override only what you need: the engine calls an override only if it exists.
     protected internal virtual void Awake() { }

@@ -111,7 +111,7 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T match && !c.State.HasFlag(ComponentState.Destroyed)) return match;
+            if (c is T match && !((c.State & ComponentState.Destroyed) != 0)) return match;
         return null;
     }
 
@@ -124,7 +124,7 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
-            if (c is T match && !c.State.HasFlag(ComponentState.Destroyed)) results.Add(match);
+            if (c is T match && !((c.State & ComponentState.Destroyed) != 0)) results.Add(match);
     }
 
     public List<T> GetComponents<T>() where T : class

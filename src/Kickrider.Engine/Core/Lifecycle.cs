@@ -116,9 +116,9 @@ internal sealed class Lifecycle
     /// <summary>Final handlers of a component being destroyed.</summary>
     public void Destroy(Component c)
     {
-        if (c.State.HasFlag(ComponentState.Destroyed)) return;
+        if (((c.State & ComponentState.Destroyed) != 0)) return;
         Disable(c);
-        bool awakened = c.State.HasFlag(ComponentState.Awakened);
+        bool awakened = ((c.State & ComponentState.Awakened) != 0);
         c.State |= ComponentState.Destroyed;
         _world.Scheduler.Cancel(c, null);
         _world.Sequences.StopAll(c);
@@ -127,20 +127,20 @@ internal sealed class Lifecycle
 
     private void Awaken(Component c)
     {
-        if (c.State.HasFlag(ComponentState.Awakened)) return;
+        if (((c.State & ComponentState.Awakened) != 0)) return;
         c.State |= ComponentState.Awakened;
         c.Awake();
     }
 
     private void Enable(Component c)
     {
-        if (c.IsLive || c.IsDestroyed || !c.State.HasFlag(ComponentState.Awakened)) return;
+        if (c.IsLive || c.IsDestroyed || !((c.State & ComponentState.Awakened) != 0)) return;
         c.State |= ComponentState.Enabled;
         c.EngineEnable();
         c.OnEnable();
         if (!c.IsLive) return;
-        if (c.State.HasFlag(ComponentState.Started)) AddToLists(c);
-        else if (!c.State.HasFlag(ComponentState.StartQueued))
+        if (((c.State & ComponentState.Started) != 0)) AddToLists(c);
+        else if (!((c.State & ComponentState.StartQueued) != 0))
         {
             c.State |= ComponentState.StartQueued;
             _startQueue.Add(c);
@@ -163,7 +163,7 @@ internal sealed class Lifecycle
         GuiDrawers.Remove(c);
     }
 
-    private static bool IsQueuedInBatch(Component c) => c.State.HasFlag(ComponentState.Batched);
+    private static bool IsQueuedInBatch(Component c) => ((c.State & ComponentState.Batched) != 0);
 
     private static void CollectAffected(GameObject obj, List<Component> into)
     {

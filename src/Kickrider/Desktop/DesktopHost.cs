@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IHost
     private readonly DesktopPlatformBridge _bridge;
     private readonly string? _recordPath;
     private SessionRecorder? _recorder;
+    private Audio.AudioOutput? _audio;
     private bool _open;
 
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
@@ -52,6 +53,7 @@ internal sealed class DesktopHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
         _open = true;
+        _audio = new Audio.AudioOutput(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
         _log.Info("Window open.");
@@ -88,6 +90,7 @@ internal sealed class DesktopHost : IHost
         Rlgl.DrawRenderBatchActive();
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
         Raylib.EndDrawing();
+        _audio?.Update(world.Audio);
     }
 
     private void SaveScreenshot(string path)
@@ -124,6 +127,7 @@ internal sealed class DesktopHost : IHost
     {
         _recorder?.Dispose();
         if (!_open) return;
+        _audio?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }
