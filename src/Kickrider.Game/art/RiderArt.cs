@@ -123,7 +123,7 @@ public static class RiderArt
             float x = side == 0 ? -1f : 1f;
             var shoulder = waist + Vector3.Transform(new Vector3(x * ShoulderHalfWidth, TorsoLength - 0.05f, 0f), torso);
             var grip = (side == 0 ? m.GripLeft : m.GripRight) - m.Hip;
-            var elbow = Reach(shoulder, grip, UpperArmLength, LowerArmLength, new Vector3(x * 1f, -0.45f, -0.2f));
+            var elbow = Reach(shoulder, grip, UpperArmLength, LowerArmLength, new Vector3(x * 0.55f, -0.8f, -0.25f));
             var upperWorld = Shapes.FromTo(-Vector3.UnitY, Vector3.Normalize(elbow - shoulder));
             var lowerWorld = Shapes.FromTo(-Vector3.UnitY, Vector3.Normalize(grip - elbow));
             pose.UpperArm[side] = Quaternion.Inverse(torso) * upperWorld;

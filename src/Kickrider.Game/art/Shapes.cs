@@ -67,6 +67,30 @@ internal static class Shapes
     }
 
     /// <summary>
+    /// A flat panel on a face of a solid (a window, a grille, a stripe): the face's corners pulled in
+    /// towards its centre by <paramref name="inset"/> metres and lifted off it by <paramref name="lift"/>,
+    /// facing away from <paramref name="inside"/>.
+    /// </summary>
+    public static void Panel(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 inside, float inset, float lift,
+        Color color)
+    {
+        var mid = (p0 + p1 + p2 + p3) * 0.25f;
+        var n = Mesh.FaceNormal(p0, p1, p2);
+        if (Vector3.Dot(n, mid - inside) < 0f)
+        {
+            (p1, p3) = (p3, p1);
+            n = -n;
+        }
+        Vector3 In(Vector3 p)
+        {
+            var toMid = mid - p;
+            float len = toMid.Length();
+            return p + (len > inset ? toMid / len * inset : toMid * 0.9f) + n * lift;
+        }
+        b.AddFlatQuad(In(p0), In(p1), In(p2), In(p3), new(0, 1), new(1, 1), new(1, 0), new(0, 0), color.ToBytes());
+    }
+
+    /// <summary>
     /// Revolves a profile of (radius, height) points about the local Y axis and places the result with
     /// <paramref name="pose"/> (a rotation and translation, no mirror). The profile runs counter-clockwise
     /// in the (radius, height) plane: out along the bottom, up the outside, back in along the top; a
