@@ -50,6 +50,9 @@ internal sealed class ContactEvents
 
     public int Count => _count;
 
+    /// <summary>The pair at a place in the list, for the solver's extra passes (valid until the next change).</summary>
+    public ref ContactPair this[int index] => ref _pairs[index];
+
     public static long KeyOf(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 

@@ -22,6 +22,8 @@ public sealed class PhysicsWorld
     public const float SleepSpeed = 0.1f, SleepAngularSpeed = 0.1f, SleepDelay = 0.5f;
     public const float DefaultCellSize = 8f;
     public const float DefaultFriction = 0.4f;
+    /// <summary>Passes over the step's solid contacts after the first: lets stacks settle without sinking.</summary>
+    public const int ExtraSolverPasses = 3;
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly World _world;
@@ -154,6 +156,7 @@ public sealed class PhysicsWorld
             IntegrateBodies(dt);
             SyncColliders(withdrawLeaving: true);
             DetectAndResolve();
+            for (int pass = 0; pass < ExtraSolverPasses; pass++) ResolveTouching();
             FinishBodies(dt);
             _contacts.CollectStep(_step);
         }
@@ -293,6 +296,22 @@ public sealed class PhysicsWorld
         if (trigger && m.Depth <= 0f) return;
         if (!_contacts.Touch(a, b, trigger, _step, m.Point, m.Normal)) return;
         if (!trigger && give.Any) Solver.Resolve(a.Body, b.Body, give, m.Normal, m.Depth, Friction);
+    }
+
+    /// <summary>Another pass over the solid pairs found in this step, with the positions as pushed so far.</summary>
+    private void ResolveTouching()
+    {
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            ref var p = ref _contacts[i];
+            if (p.Dead || p.IsTrigger || p.LastStep != _step) continue;
+            var give = Solver.Give.Of(p.A.Body, p.B.Body);
+            if (!give.Any) continue;
+            if (p.A.ShapeIsStale) p.A.RefreshShape();
+            if (p.B.ShapeIsStale) p.B.RefreshShape();
+            if (!Narrowphase.Test(p.A.Shape, p.B.Shape, give.Mobility, ContactOffset, out var m)) continue;
+            Solver.Resolve(p.A.Body, p.B.Body, give, m.Normal, m.Depth, 0f);
+        }
     }
 
     private void FinishBodies(float dt)
