@@ -117,6 +117,7 @@ public sealed class World
     {
         if (target.IsDestroyed) return;
         Lifecycle.Withdraw(target);
+        Physics.Withdraw(target);
         _componentDestroyQueue.Add(target);
     }
 

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Kickrider.Engine.Physics;
+
+/// <summary>Moves bodies through a step, and pushes solid pairs apart.</summary>
+internal static class Solver
+{
+    /// <summary>Angular speed cap, rad/s: keeps a badly tuned torque from spinning a body into nonsense.</summary>
+    public const float MaxAngularSpeed = 50f;
+
+    /// <summary>Semi-implicit Euler: forces change the velocity, then the velocity moves the body.</summary>
+    public static void Integrate(Rigidbody body, Vector3 gravity, float dt)
+    {
+        var transform = body.Transform;
+        if (body.IsKinematic)
+        {
+            MoveKinematic(body, transform);
+            return;
+        }
+        if (body.IsSleeping) return;
+
+        var acceleration = body.ForceAccumulator + (body.UseGravity ? gravity : Vector3.Zero);
+        var v = (body.RawVelocity + acceleration * dt) / (1f + body.Drag * dt) * body.PositionMask;
+        var w = (body.RawAngularVelocity + body.TorqueAccumulator * dt) / (1f + body.AngularDrag * dt) * body.RotationMask;
+        float speed = w.Length();
+        if (speed > MaxAngularSpeed) { w *= MaxAngularSpeed / speed; speed = MaxAngularSpeed; }
+        body.RawVelocity = v;
+        body.RawAngularVelocity = w;
+        body.ForceAccumulator = Vector3.Zero;
+        body.TorqueAccumulator = Vector3.Zero;
+        if (v == Vector3.Zero && w == Vector3.Zero) return;
+
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (speed > 0f)
+        {
+            // Turn about the centre of mass, not the object's origin.
+            var turn = Quaternion.CreateFromAxisAngle(w / speed, speed * dt);
+            var com = transform.TransformPoint(body.CenterOfMass);
+            var swung = com + Vector3.Transform(position - com, turn);
+            position += (swung - position) * body.PositionMask;
+            rotation = Quaternion.Normalize(turn * rotation);
+        }
+        position += v * dt;
+        SetPose(transform, position, rotation);
+    }
+
+    private static void MoveKinematic(Rigidbody body, Transform transform)
+    {
+        if (body.PendingPosition is null && body.PendingRotation is null) return;
+        SetPose(transform, body.PendingPosition ?? transform.Position, body.PendingRotation ?? transform.Rotation);
+        body.PendingPosition = null;
+        body.PendingRotation = null;
+    }
+
+    private static void SetPose(Transform transform, Vector3 position, Quaternion rotation)
+    {
+        if (transform.Parent is null) transform.SetLocalPositionAndRotation(position, rotation);
+        else transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>
+    /// How far each side of a pair gives way: its share of the push (by inverse mass) and the world axes it
+    /// may move on. Static, kinematic and fully frozen sides give nothing.
+    /// </summary>
+    public struct Give
+    {
+        public float InvA, InvB;
+        public Vector3 MaskA, MaskB;
+        public Vector3 Mobility;
+
+        public readonly bool Any => InvA + InvB > 0f;
+
+        public static Give Of(Rigidbody? a, Rigidbody? b)
+        {
+            var g = new Give();
+            if (a is { IsMovable: true }) { g.InvA = 1f / a.Mass; g.MaskA = a.PositionMask; }
+            if (b is { IsMovable: true }) { g.InvB = 1f / b.Mass; g.MaskB = b.PositionMask; }
+            float total = g.InvA + g.InvB;
+            g.Mobility = total > 0f ? (g.MaskA * g.InvA + g.MaskB * g.InvB) / total : Vector3.One;
+            return g;
+        }
+    }
+
+    /// <summary>
+    /// Pushes a touching pair apart when it overlaps by more than the slop (all the way, along
+    /// <paramref name="normal"/>, which points from a to b), then removes the velocity with which they
+    /// approach and, with friction, some of their sliding.
+    /// </summary>
+    public static void Resolve(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float depth, float friction)
+    {
+        float k = Vector3.Dot(give.Mobility, normal * normal);
+        if (k < 1e-4f) return;
+        if (depth > PhysicsWorld.PenetrationSlop)
+        {
+            float s = depth / k;
+            float total = give.InvA + give.InvB;
+            if (give.InvA > 0f) Push(a!, -normal * give.MaskA * (s * give.InvA / total));
+            if (give.InvB > 0f) Push(b!, normal * give.MaskB * (s * give.InvB / total));
+        }
+
+        var va = a?.ContactVelocity ?? Vector3.Zero;
+        var vb = b?.ContactVelocity ?? Vector3.Zero;
+        float approach = Vector3.Dot(vb - va, normal);
+        if (approach >= 0f) return;
+        float kn = give.InvA * Vector3.Dot(give.MaskA, normal * normal) + give.InvB * Vector3.Dot(give.MaskB, normal * normal);
+        if (kn < 1e-9f) return;
+        float j = -approach / kn;
+        if (give.InvA > 0f && a!.IsSleeping) a.WakeUp();
+        if (give.InvB > 0f && b!.IsSleeping) b.WakeUp();
+        if (give.InvA > 0f) a!.RawVelocity -= normal * give.MaskA * (j * give.InvA);
+        if (give.InvB > 0f) b!.RawVelocity += normal * give.MaskB * (j * give.InvB);
+        if (friction > 0f) ApplyFriction(a, b, give, normal, j * friction);
+    }
+
+    private static void ApplyFriction(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float maxImpulse)
+    {
+        var rel = (b?.ContactVelocity ?? Vector3.Zero) - (a?.ContactVelocity ?? Vector3.Zero);
+        var slide = rel - normal * Vector3.Dot(rel, normal);
+        float len = slide.Length();
+        if (len < 1e-6f) return;
+        var t = slide / len;
+        float kt = give.InvA * Vector3.Dot(give.MaskA, t * t) + give.InvB * Vector3.Dot(give.MaskB, t * t);
+        if (kt < 1e-9f) return;
+        float jt = MathF.Min(len / kt, maxImpulse);
+        if (give.InvA > 0f) a!.RawVelocity += t * give.MaskA * (jt * give.InvA);
+        if (give.InvB > 0f) b!.RawVelocity -= t * give.MaskB * (jt * give.InvB);
+    }
+
+    private static void Push(Rigidbody body, Vector3 delta)
+    {
+        if (delta == Vector3.Zero) return;
+        var transform = body.Transform;
+        if (transform.Parent is null) transform.LocalPosition += delta;
+        else transform.Position += delta;
+        if (body.IsSleeping) body.WakeUp();
+    }
+}
