@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
+using Kickrider.Engine.Rendering;
 
 namespace Kickrider.Engine;
 
@@ -38,6 +40,7 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderRegistry(this);
     }
 
     public GameTime Time { get; } = new();
@@ -48,6 +51,9 @@ public sealed class World
     public SceneEnvironment Environment { get; } = new();
     public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
+    public CameraRegistry Cameras { get; } = new();
+    public RenderRegistry Rendering { get; }
+    public QualityLevels Quality { get; } = new();
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -146,6 +152,7 @@ public sealed class World
             RunDelayedDestroys();
         }
         Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
+        Rendering.RunFramePass(Time.DeltaTime);
         RunDestruction();
         Scenes.ApplyPending();
         Time.FrameCount++;
