@@ -1,9 +1,11 @@
 using System.Numerics;
 using Kickrider.Engine.Audio;
+using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Platform;
+using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Storage;
 using Kickrider.Engine.Tweening;
 
@@ -51,6 +53,7 @@ public sealed class World
         Tweens = new TweenService(this, options.Seed);
         Audio = new AudioSystem(this);
         Scenes.Loaded += _ => Prefs.Flush();
+        Rendering = new RenderRegistry(this);
     }
 
     public GameTime Time { get; } = new();
@@ -65,6 +68,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }
+    public CameraRegistry Cameras { get; } = new();
+    public RenderRegistry Rendering { get; }
+    public QualityLevels Quality { get; } = new();
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -165,6 +171,7 @@ public sealed class World
             RunDelayedDestroys();
         }
         Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
+        Rendering.RunFramePass(Time.DeltaTime);
         RunDestruction();
         Scenes.ApplyPending();
         Audio.Advance(realDeltaTime);

@@ -1,0 +1,72 @@
+namespace Kickrider.Engine.Rendering;
+
+/// <summary>
+/// The render settings of one quality level, which the desktop host maps to what it draws.
+/// </summary>
+/// <param name="DrawDistance">Multiplies fog distances; below 1 it also pulls the drawn far plane in.
+/// Visibility (and so OnLeftView) always uses the camera's own far plane, so game rules never depend on quality.</param>
+/// <param name="Shadows">Blob shadows under renderers flagged CastShadow.</param>
+/// <param name="AntiAliasing">MSAA samples, 0 or 4; taken when the window opens.</param>
+/// <param name="ParticleMultiplier">Scales every emitter's emission rate and particle limit.</param>
+/// <param name="ShadowQuality">0 hard-edged blob, 1 soft, 2 soft and finer.</param>
+/// <param name="MaxPointLights">How many point lights (0..4) light each surface.</param>
+public sealed record QualitySettings(
+    string Name,
+    float DrawDistance,
+    bool Shadows,
+    int AntiAliasing,
+    float ParticleMultiplier,
+    int ShadowQuality,
+    int MaxPointLights);
+
+/// <summary>
+/// Quality levels by index, 0 "Very Low" to 5 "Ultra"; the game offers 2 (its "Low"), 3 ("Default") and
+/// 4 ("High"). Between those three, in the window:
+///   2 — fog closes in at 0.6 of the distance and far things are cut earlier; no blob shadows; half the
+///       particles; one point light; no anti-aliasing.
+///   3 — full draw distance, soft blob shadows, every particle, four point lights; no anti-aliasing.
+///   4 — fog pushed out to 1.3×, finer soft shadows, 1.5× particles and 4× MSAA (smooth edges, chosen
+///       when the window opens).
+/// </summary>
+public sealed class QualityLevels
+{
+    public const int Count = 6;
+    public const int DefaultLevel = 3;
+
+    private static readonly QualitySettings[] Levels =
+    [
+        new("Very Low", 0.4f, false, 0, 0.25f, 0, 0),
+        new("Low", 0.5f, false, 0, 0.4f, 0, 1),
+        new("Medium", 0.6f, false, 0, 0.5f, 0, 1),
+        new("High", 1f, true, 0, 1f, 1, 4),
+        new("Very High", 1.3f, true, 4, 1.5f, 2, 4),
+        new("Ultra", 1.6f, true, 4, 2f, 2, 4),
+    ];
+
+    private int _level = DefaultLevel;
+
+    internal QualityLevels() { }
+
+    public static IReadOnlyList<QualitySettings> All => Levels;
+
+    public static QualitySettings For(int level) => Levels[Math.Clamp(level, 0, Count - 1)];
+
+    /// <summary>The current level index; values outside 0..5 are clamped.</summary>
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            int clamped = Math.Clamp(value, 0, Count - 1);
+            if (clamped == _level) return;
+            _level = clamped;
+            Changed?.Invoke(clamped);
+        }
+    }
+
+    public QualitySettings Current => Levels[_level];
+    public string Name => Current.Name;
+
+    /// <summary>Raised with the new index when the level changes.</summary>
+    public event Action<int>? Changed;
+}
