@@ -2,6 +2,7 @@ using System.Numerics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
+using Kickrider.Engine.Ui;
 
 namespace Kickrider.Engine;
 
@@ -38,16 +39,21 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Input = new InputState(Screen, Log);
+        Ui = new UiSystem(this);
+        Gui = new ImmediateGui(this);
     }
 
     public GameTime Time { get; } = new();
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public Log Log { get; }
     public GameRandom Random { get; }
     public SceneManager Scenes { get; }
     public SceneEnvironment Environment { get; } = new();
     public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -134,6 +140,7 @@ public sealed class World
         Time.Time += scaled;
 
         Input.BeginFrame(realDeltaTime);
+        Ui.RoutePointer();
         RunPhysicsSteps(scaled);
 
         Time.DeltaTime = scaled;
@@ -147,6 +154,7 @@ public sealed class World
         }
         Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
         RunDestruction();
+        Gui.Run();
         Scenes.ApplyPending();
         Time.FrameCount++;
     }
