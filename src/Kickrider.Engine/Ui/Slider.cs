@@ -62,10 +62,11 @@ public sealed class Slider : Widget
 
     public void SetValueWithoutNotify(float value) => SetValue(value, notify: false);
 
-    /// <summary>What an input script's "slider" line does: moves it as a drag would, if it is active and interactable.</summary>
+    /// <summary>What an input script's "slider" line does: moves it as a drag would, if it is shown and interactable.</summary>
     public bool SetValueFromScript(float value)
     {
-        if (!CanTakePointer) return false;
+        World.Ui.Layout();
+        if (!CanTakePointer || !IsLaidOut) return false;
         Value = value;
         return true;
     }

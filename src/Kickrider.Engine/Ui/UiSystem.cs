@@ -235,10 +235,11 @@ public sealed class UiSystem
 
     // ---- Programmatic presses, for input scripts and tests ----
 
-    /// <summary>Presses the button as the pointer would; false if it is inactive or not interactable.</summary>
+    /// <summary>Presses the button as the pointer would; false if it is inactive, not interactable or not on an active canvas.</summary>
     public bool Press(Button button)
     {
-        if (!button.CanTakePointer || button.ScriptPressed) return false;
+        Layout();
+        if (!button.CanTakePointer || !button.IsLaidOut || button.ScriptPressed) return false;
         button.ScriptPressed = true;
         button.IsPressed = true;
         button.RaisePress();
@@ -262,7 +263,8 @@ public sealed class UiSystem
     /// <summary>Flips a toggle as a click would; false if it is inactive or not interactable.</summary>
     public bool Click(Toggle toggle)
     {
-        if (!toggle.CanTakePointer) return false;
+        Layout();
+        if (!toggle.CanTakePointer || !toggle.IsLaidOut) return false;
         toggle.IsOn = !toggle.IsOn;
         return true;
     }
