@@ -180,7 +180,7 @@ public sealed class UiSystem
 
         if (_captured is not null && !_captured.IsActiveAndEnabled) ReleaseCapture(click: false);
         if (input.PointerDown && _captured is null && hovered is not null) Capture(hovered, input.PointerPosition);
-        if (_captured is Slider dragged && input.PointerHeld) dragged.DragTo(input.PointerPosition);
+        if (_captured is Slider dragged && (input.PointerHeld || input.PointerUp)) dragged.DragTo(input.PointerPosition);
         if (input.PointerUp && _captured is not null) ReleaseCapture(click: hovered == _captured);
     }
 
