@@ -52,7 +52,7 @@ public sealed class ScriptRunner
                 case ScriptCommandKind.PointerDown: _world.Input.SetPointer(ToScreen(c.Point), true); break;
                 case ScriptCommandKind.PointerUp: _world.Input.SetPointer(ToScreen(c.Point), false); break;
                 case ScriptCommandKind.PointerMove: _world.Input.SetPointer(ToScreen(c.Point), _world.Input.PointerHeld); break;
-                case ScriptCommandKind.Axis: _world.Input.SetScriptedAxis(c.Target, (float)c.Value); break;
+                case ScriptCommandKind.Axis: _world.Input.SetStickAxis(c.Target, (float)c.Value); break;
                 case ScriptCommandKind.Click: Click(c); break;
                 case ScriptCommandKind.Down: Down(c); break;
                 case ScriptCommandKind.Up: Up(c); break;

@@ -8,6 +8,7 @@ using Kickrider.Engine.Platform;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Storage;
 using Kickrider.Engine.Tweening;
+using Kickrider.Engine.Ui;
 
 namespace Kickrider.Engine;
 
@@ -54,10 +55,13 @@ public sealed class World
         Audio = new AudioSystem(this);
         Scenes.Loaded += _ => Prefs.Flush();
         Rendering = new RenderRegistry(this);
+        Input = new InputState(Screen, Log);
+        Ui = new UiSystem(this);
+        Gui = new ImmediateGui(this);
     }
 
     public GameTime Time { get; } = new();
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
     public IPlatform Platform { get; }
@@ -71,6 +75,8 @@ public sealed class World
     public CameraRegistry Cameras { get; } = new();
     public RenderRegistry Rendering { get; }
     public QualityLevels Quality { get; } = new();
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -158,6 +164,7 @@ public sealed class World
         Time.Time += scaled;
 
         Input.BeginFrame(realDeltaTime);
+        Ui.RoutePointer();
         RunPhysicsSteps(scaled);
 
         Time.DeltaTime = scaled;
@@ -173,6 +180,7 @@ public sealed class World
         Lifecycle.LateUpdaters.ForEach(static c => c.LateUpdate());
         Rendering.RunFramePass(Time.DeltaTime);
         RunDestruction();
+        Gui.Run();
         Scenes.ApplyPending();
         Audio.Advance(realDeltaTime);
         Time.FrameCount++;

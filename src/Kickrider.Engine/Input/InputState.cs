@@ -1,17 +1,269 @@
 using System.Numerics;
+using Kickrider.Engine.Diagnostics;
+
+using Kickrider.Engine.Platform;
 
 namespace Kickrider.Engine.Input;
 
-// Placeholder until input lands.
+/// <summary>
+/// What the player is doing this frame: keys, named axes and buttons, the primary pointer, the left stick
+/// of a gamepad and the accelerometer, plus the platform the game believes it runs on.
+///
+/// The host (or an input script) sets the raw state whenever it likes with <see cref="SetKey"/>,
+/// <see cref="SetPointer"/>, <see cref="SetGamepadStick"/> and <see cref="SetAccelerometer"/>; the world calls
+/// <see cref="BeginFrame"/> at the start of every frame, which turns that state into this frame's edges
+/// ("went down", "went up") and advances the axes. Everything read during the frame is then stable, and
+/// the same raw inputs with the same frame times give the same values.
+///
+/// Positions are in screen pixels with the origin at the top left and y growing downwards. Reference
+/// positions map the window proportionally onto 1280×720, so (640, 360) is always the centre.
+/// </summary>
 public sealed class InputState
 {
-    public bool PointerHeld { get; private set; }
-    public void SetKey(Key key, bool down) { _ = key; _ = down; }
-    public void SetPointer(Vector2 screen, bool down) { _ = screen; PointerHeld = down; }
-    public void SetScriptedAxis(string name, float value) { _ = name; _ = value; }
-    public Vector2 PointerReferencePosition { get; private set; }
-    public bool GetKeyRaw(Key key) { _ = key; return false; }
-    public void SetGamepadStick(Vector2 stick) { _ = stick; }
-    public void SetPlatform(Kickrider.Engine.Platform.PlatformKind kind) { _ = kind; }
-    internal void BeginFrame(float realDeltaTime) { _ = realDeltaTime; }
+    public const float AxisSensitivity = 3f;
+    public const float AxisGravity = 3f;
+    public const float StickDeadZone = 0.19f;
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string Jump = "Jump";
+
+    private const int KeySlots = 512;
+
+    private readonly Screen _screen;
+    private readonly Log? _log;
+    private readonly ButtonEdge[] _keys = new ButtonEdge[KeySlots];
+    private readonly List<int> _activeKeys = new();
+    private readonly bool[] _tracked = new bool[KeySlots];
+    private readonly InputAxis[] _axes;
+    private readonly Dictionary<string, Key[]> _buttons;
+    private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
+    private ButtonEdge _pointer;
+    private Vector2 _rawPointer;
+    private Vector2 _lastPointer;
+    private Vector2 _rawStick;
+    private Vector3 _rawAcceleration;
+
+    public InputState(Screen? screen = null, Log? log = null)
+    {
+        _screen = screen ?? new Screen();
+        _log = log;
+        _axes = new[]
+        {
+            new InputAxis(Horizontal, Key.Left, Key.Right, Key.A, Key.D, StickComponent.X),
+            new InputAxis(Vertical, Key.Down, Key.Up, Key.S, Key.W, StickComponent.Y),
+        };
+        _buttons = new Dictionary<string, Key[]>(StringComparer.Ordinal)
+        {
+            [Jump] = new[] { Key.Space },
+            ["Fire1"] = new[] { Key.LeftControl },
+            ["Fire2"] = new[] { Key.LeftAlt },
+            ["Fire3"] = new[] { Key.LeftShift },
+            ["Submit"] = new[] { Key.Enter, Key.KpEnter },
+            ["Cancel"] = new[] { Key.Escape },
+        };
+    }
+
+    // ---- Platform ----
+
+    public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
+    public bool IsPhone => Platform.IsPhone();
+
+    /// <summary>
+    /// While set, the accelerometer's x follows the pointer across the window: −1 at the left edge, +1
+    /// at the right, 0 before the pointer has been seen. Switched on by choosing a phone platform.
+    /// </summary>
+    public bool TiltFromPointer { get; set; }
+
+    public void SetPlatform(PlatformKind platform)
+    {
+        Platform = platform;
+        TiltFromPointer = platform.IsPhone();
+    }
+
+    // ---- Raw state, set by the host between frames ----
+
+    public void SetKey(Key key, bool down)
+    {
+        int slot = (int)key;
+        if ((uint)slot >= KeySlots || key == Key.Null) return;
+        _keys[slot].Set(down);
+        if (!_tracked[slot])
+        {
+            _tracked[slot] = true;
+            _activeKeys.Add(slot);
+        }
+    }
+
+    /// <summary>The primary pointer: the mouse with its left button, or the first touch.</summary>
+    public void SetPointer(Vector2 screenPosition, bool down)
+    {
+        if (!float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) return;
+        _rawPointer = screenPosition;
+        _pointer.Set(down);
+        if (!HasPointer)
+        {
+            HasPointer = true;
+            _lastPointer = screenPosition;
+        }
+    }
+
+    /// <summary>The left stick, −1..1 on each axis, x to the right and y up (Raylib's y points down: negate it).</summary>
+    public void SetGamepadStick(Vector2 stick) =>
+        _rawStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+
+    /// <summary>Holds one axis of the stick at a value: "Horizontal" is x, "Vertical" is y (input scripts).</summary>
+    public void SetStickAxis(string axisName, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        if (axisName == Horizontal) _rawStick.X = value;
+        else if (axisName == Vertical) _rawStick.Y = value;
+        else ReportUnknown("axis", axisName);
+    }
+
+    /// <summary>The key's state as last set by the host or a script, before this frame's edges.</summary>
+    public bool GetKeyRaw(Key key) => Edge(key).Raw;
+
+    public void SetAccelerometer(Vector3 acceleration) =>
+        _rawAcceleration = float.IsFinite(acceleration.X + acceleration.Y + acceleration.Z) ? acceleration : Vector3.Zero;
+
+    /// <summary>Lets go of every key and the pointer, e.g. when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        foreach (int slot in _activeKeys) _keys[slot].Set(false);
+        _pointer.Set(false);
+        _rawStick = Vector2.Zero;
+    }
+
+    // ---- The frame ----
+
+    internal void BeginFrame(float realDeltaTime)
+    {
+        float dt = float.IsFinite(realDeltaTime) && realDeltaTime > 0f ? realDeltaTime : 0f;
+        AnyKey = false;
+        AnyKeyDown = false;
+        for (int i = 0; i < _activeKeys.Count; i++)
+        {
+            ref var edge = ref _keys[_activeKeys[i]];
+            edge.Advance();
+            AnyKey |= edge.Held;
+            AnyKeyDown |= edge.Down;
+        }
+
+        _pointer.Advance();
+        PointerDelta = _rawPointer - _lastPointer;
+        _lastPointer = _rawPointer;
+        PointerPosition = _rawPointer;
+
+        GamepadStick = new Vector2(ApplyDeadZone(_rawStick.X), ApplyDeadZone(_rawStick.Y));
+        foreach (var axis in _axes) axis.Update(this, dt);
+
+        Acceleration = TiltFromPointer ? _rawAcceleration with { X = PointerTilt() } : _rawAcceleration;
+        FrameCount++;
+    }
+
+    internal int FrameCount { get; private set; }
+
+    // ---- Keys ----
+
+    public bool AnyKey { get; private set; }
+    public bool AnyKeyDown { get; private set; }
+
+    /// <summary>Held this frame.</summary>
+    public bool GetKey(Key key) => Edge(key).Held;
+
+    /// <summary>Went down this frame.</summary>
+    public bool GetKeyDown(Key key) => Edge(key).Down;
+
+    /// <summary>Went up this frame.</summary>
+    public bool GetKeyUp(Key key) => Edge(key).Up;
+
+    private ButtonEdge Edge(Key key)
+    {
+        int slot = (int)key;
+        return (uint)slot < KeySlots ? _keys[slot] : default;
+    }
+
+    // ---- Named axes and buttons ----
+
+    /// <summary>"Horizontal" or "Vertical", ramped toward −1..1; 0 (and an error, once) for any other name.</summary>
+    public float GetAxis(string name) => FindAxis(name)?.Value ?? 0f;
+
+    /// <summary>The same axis without ramping: −1, 0 or 1 from the keys, or the stick's value.</summary>
+    public float GetAxisRaw(string name) => FindAxis(name)?.RawValue ?? 0f;
+
+    public bool GetButton(string name) => AnyButtonKey(name, static e => e.Held);
+    public bool GetButtonDown(string name) => AnyButtonKey(name, static e => e.Down);
+    public bool GetButtonUp(string name) => AnyButtonKey(name, static e => e.Up);
+
+    private InputAxis? FindAxis(string name)
+    {
+        foreach (var axis in _axes)
+            if (axis.Name == name) return axis;
+        ReportUnknown("axis", name);
+        return null;
+    }
+
+    private bool AnyButtonKey(string name, Func<ButtonEdge, bool> test)
+    {
+        if (!_buttons.TryGetValue(name ?? "", out var keys))
+        {
+            ReportUnknown("button", name);
+            return false;
+        }
+        foreach (var key in keys)
+            if (test(Edge(key))) return true;
+        return false;
+    }
+
+    private void ReportUnknown(string kind, string? name)
+    {
+        name ??= "";
+        if (_reportedNames.Contains(name)) return;
+        _reportedNames.Add(name);
+        _log?.Error($"Input {kind} \"{name}\" is not set up");
+    }
+
+    // ---- Pointer ----
+
+    /// <summary>False until the host has reported the pointer once.</summary>
+    public bool HasPointer { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerReferencePosition => ScreenToReference(PointerPosition);
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld => _pointer.Held;
+    public bool PointerDown => _pointer.Down;
+    public bool PointerUp => _pointer.Up;
+
+    /// <summary>Held this frame (the usual "mouse button 0").</summary>
+    public bool GetPointer() => _pointer.Held;
+    public bool GetPointerDown() => _pointer.Down;
+    public bool GetPointerUp() => _pointer.Up;
+
+    public Vector2 ScreenToReference(Vector2 screen) => new(
+        _screen.Width > 0 ? screen.X * Screen.ReferenceWidth / _screen.Width : 0f,
+        _screen.Height > 0 ? screen.Y * Screen.ReferenceHeight / _screen.Height : 0f);
+
+    public Vector2 ReferenceToScreen(Vector2 reference) => new(
+        reference.X * _screen.Width / Screen.ReferenceWidth,
+        reference.Y * _screen.Height / Screen.ReferenceHeight);
+
+    // ---- Gamepad and accelerometer ----
+
+    /// <summary>The left stick after its dead zone, rescaled so it still reaches ±1.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
+    public Vector3 Acceleration { get; private set; }
+
+    private float PointerTilt()
+    {
+        if (!HasPointer || _screen.Width <= 0) return 0f;
+        return Math.Clamp(PointerPosition.X / _screen.Width * 2f - 1f, -1f, 1f);
+    }
+
+    private static float ApplyDeadZone(float v)
+    {
+        float magnitude = MathF.Abs(v);
+        if (magnitude < StickDeadZone) return 0f;
+        return MathF.Sign(v) * Math.Min(1f, (magnitude - StickDeadZone) / (1f - StickDeadZone));
+    }
 }

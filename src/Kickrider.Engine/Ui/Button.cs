@@ -1,0 +1,170 @@
+using Kickrider.Engine.Rendering;
+
+namespace Kickrider.Engine.Ui;
+
+/// <summary>When a button calls its bound handler.</summary>
+public enum ButtonTrigger
+{
+    /// <summary>Press and release on the same button.</summary>
+    Click,
+    /// <summary>As soon as it is pressed (hold-to-act controls).</summary>
+    Press,
+    /// <summary>When a press on it ends, wherever the pointer is then.</summary>
+    Release,
+}
+
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
+
+/// <summary>The tints of a button's states, multiplied into its own colour.</summary>
+public readonly record struct ButtonColors(Color Normal, Color Highlighted, Color Pressed, Color Disabled)
+{
+    public static ButtonColors Default => new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}
+
+/// <summary>
+/// A clickable rectangle (a picture or a plain colour; put a <see cref="Text"/> on a child for its label).
+/// It is pressed when the pointer goes down on it while it is the topmost widget there, and clicked when
+/// the pointer then comes up over it again; only an active, enabled and interactable button takes either.
+/// Its handler is bound by name: <c>button.Bind(menu, nameof(MainMenu.OnSelectDifficulty), "Hard")</c>.
+/// </summary>
+public sealed class Button : Widget, ITintable
+{
+    [Cloned] private Component? _target;
+    [Cloned] private string? _handler;
+    [Cloned] private object? _argument;
+    [Cloned] private ButtonTrigger _trigger;
+    private HandlerCall? _call;
+
+    public Button() => RaycastTarget = true;
+
+    public bool Interactable { get; set; } = true;
+    public Texture? Texture { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public ButtonColors Colors { get; set; } = ButtonColors.Default;
+
+    /// <summary>The state it shows, as of the latest pointer routing.</summary>
+    public ButtonState CurrentState => !Interactable ? ButtonState.Disabled
+        : IsPressed && (IsHovered || ScriptPressed) ? ButtonState.Pressed
+        : IsHovered ? ButtonState.Highlighted
+        : ButtonState.Normal;
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times the state's tint.</summary>
+    public Color CurrentColor => Color * CurrentState switch
+    {
+        ButtonState.Disabled => Colors.Disabled,
+        ButtonState.Pressed => Colors.Pressed,
+        ButtonState.Highlighted => Colors.Highlighted,
+        _ => Colors.Normal,
+    };
+
+    public Color Tint
+    {
+        get => Color;
+        set => Color = value;
+    }
+
+    public event Action<Button>? Pressed;
+    public event Action<Button>? Released;
+    public event Action<Button>? Clicked;
+
+    // ---- Binding ----
+
+    public Component? Target => _target;
+    public string? Handler => _handler;
+    public object? Argument => _argument;
+    public ButtonTrigger Trigger => _trigger;
+
+    /// <summary>Why the binding cannot be called (no such handler, wrong parameter), or null when it is fine or absent.</summary>
+    public string? BindingProblem { get; private set; }
+
+    public bool HasValidBinding => _handler is not null && _call is not null;
+
+    /// <summary>"OnPlayBtnClick", "OnSelectMissionBtnClick(3)", "OnSelectDifficulty(Hard)"; empty when unbound.</summary>
+    public string BindingText =>
+        _handler is null ? "" : _argument is null ? _handler : $"{_handler}({HandlerCall.FormatArgument(_argument)})";
+
+    /// <summary>
+    /// Binds the button to <paramref name="handler"/> on <paramref name="target"/> with an optional bool, int,
+    /// float or string argument. The method is looked up now; a missing one is logged as an error and kept
+    /// in <see cref="BindingProblem"/> (the button then does nothing when clicked).
+    /// </summary>
+    public Button Bind(Component target, string handler, object? argument = null, ButtonTrigger trigger = ButtonTrigger.Click)
+    {
+        if (!HandlerCall.IsSupported(argument?.GetType()))
+            throw new ArgumentException($"a button argument must be a bool, int, float or string, not {argument!.GetType().Name}", nameof(argument));
+        _target = target;
+        _handler = handler;
+        _argument = argument;
+        _trigger = trigger;
+        Resolve(report: true);
+        return this;
+    }
+
+    public void Unbind()
+    {
+        _target = null;
+        _handler = null;
+        _argument = null;
+        _call = null;
+        BindingProblem = null;
+    }
+
+    internal override void EngineAfterClone(Component source) => Resolve(report: false);
+
+    private void Resolve(bool report)
+    {
+        _call = null;
+        BindingProblem = null;
+        if (_handler is null) return;
+        _call = HandlerCall.Resolve(_target, _handler, _argument?.GetType(), out var problem);
+        BindingProblem = problem is null ? null : $"button '{GameObject.Path}': {problem}";
+        if (BindingProblem is not null && report) World.Log.Error(BindingProblem);
+    }
+
+    // ---- Pointer state, kept by the interface ----
+
+    internal bool IsHovered { get; set; }
+    internal bool IsPressed { get; set; }
+    internal bool ScriptPressed { get; set; }
+
+    internal bool CanTakePointer => Interactable && IsActiveAndEnabled && !GameObject.IsDestroyPending;
+
+    internal void RaisePress()
+    {
+        Pressed?.Invoke(this);
+        if (_trigger == ButtonTrigger.Press) CallHandler();
+    }
+
+    internal void RaiseRelease()
+    {
+        Released?.Invoke(this);
+        if (_trigger == ButtonTrigger.Release) CallHandler();
+    }
+
+    internal void RaiseClick()
+    {
+        Clicked?.Invoke(this);
+        if (_trigger == ButtonTrigger.Click) CallHandler();
+    }
+
+    private void CallHandler()
+    {
+        if (_call is null) return;
+        if (_call.Target.IsDestroyed)
+        {
+            World.Log.Warning($"button '{GameObject.Path}': the target of {BindingText} is destroyed");
+            return;
+        }
+        _call.Invoke(_argument);
+    }
+}
