@@ -137,7 +137,7 @@ public sealed class Button : Widget, ITintable
     internal bool IsPressed { get; set; }
     internal bool ScriptPressed { get; set; }
 
-    internal bool CanTakePointer => Interactable && IsActiveAndEnabled && !GameObject.IsDestroyPending;
+    internal bool CanTakePointer => Interactable && IsShown;
 
     internal void RaisePress()
     {
@@ -160,7 +160,7 @@ public sealed class Button : Widget, ITintable
     private void CallHandler()
     {
         if (_call is null) return;
-        if (_call.Target.IsDestroyed)
+        if (IsGone(_call.Target))
         {
             World.Log.Warning($"button '{GameObject.Path}': the target of {BindingText} is destroyed");
             return;

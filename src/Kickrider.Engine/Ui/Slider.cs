@@ -104,7 +104,7 @@ public sealed class Slider : Widget
     // ---- Pointer ----
 
     internal bool IsDragged { get; set; }
-    internal bool CanTakePointer => Interactable && IsActiveAndEnabled && !GameObject.IsDestroyPending;
+    internal bool CanTakePointer => Interactable && IsShown;
 
     internal void DragTo(System.Numerics.Vector2 screen)
     {
@@ -124,7 +124,7 @@ public sealed class Slider : Widget
         if (!notify) return;
         ValueChanged?.Invoke(this, v);
         if (_call is null) return;
-        if (_call.Target.IsDestroyed) return;
+        if (IsGone(_call.Target)) return;
         _call.InvokeFloat(v);
     }
 }

@@ -53,7 +53,7 @@ public sealed class Toggle : Widget
     }
 
     internal bool IsPressed { get; set; }
-    internal bool CanTakePointer => Interactable && IsActiveAndEnabled && !GameObject.IsDestroyPending;
+    internal bool CanTakePointer => Interactable && IsShown;
 
     private void Set(bool value, bool notify)
     {
@@ -61,6 +61,6 @@ public sealed class Toggle : Widget
         _isOn = value;
         if (!notify) return;
         ValueChanged?.Invoke(this, value);
-        if (_call is not null && !_call.Target.IsDestroyed) _call.InvokeBool(value);
+        if (_call is not null && !IsGone(_call.Target)) _call.InvokeBool(value);
     }
 }

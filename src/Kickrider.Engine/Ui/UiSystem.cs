@@ -76,7 +76,7 @@ public sealed class UiSystem
         var root = Matrix3x2.CreateScale(Scale);
         foreach (var canvas in _canvases)
         {
-            if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
+            if (!IsLive(canvas) || !canvas.GameObject.ActiveInHierarchy || IsNested(canvas)) continue;
             LayoutObject(canvas.GameObject, CanvasSize, root);
         }
     }
@@ -86,7 +86,7 @@ public sealed class UiSystem
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Widget w && w.IsLive && !w.IsDestroyed && !obj.IsDestroyPending)
+            if (components[i] is Widget w && IsLive(w) && !obj.IsDestroyPending)
             {
                 w.SetLayout(size, toScreen, _drawList.Count, LayoutPass);
                 _drawList.Add(w);
@@ -97,7 +97,7 @@ public sealed class UiSystem
         {
             var child = transform.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            var layout = child.GetComponent<RectTransform>();
+            var layout = LayoutOf(child);
             var rect = layout?.RectIn(size) ?? new Rect(0f, 0f, size.X, size.Y);
             var childSize = Vector2.Max(rect.Size, Vector2.Zero);
             var local = ChildMatrix(child.Transform, rect, layout?.Pivot ?? new Vector2(0.5f, 0.5f));
@@ -134,8 +134,24 @@ public sealed class UiSystem
     private static bool IsNested(Canvas canvas)
     {
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is not null) return true;
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas c && (c.State & ComponentState.Destroyed) == 0) return true;
+        }
         return false;
+    }
+
+    // Bit tests rather than Enum.HasFlag: the layout runs for every widget every frame, and HasFlag boxes
+    // until the JIT has optimised the caller.
+    private static bool IsLive(Component c) => (c.State & (ComponentState.Enabled | ComponentState.Destroyed)) == ComponentState.Enabled;
+
+    private static RectTransform? LayoutOf(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform rt && (rt.State & ComponentState.Destroyed) == 0) return rt;
+        return null;
     }
 
     private void SortCanvases()
@@ -178,7 +194,7 @@ public sealed class UiSystem
         var hovered = input.HasPointer ? WidgetAt(input.PointerPosition) : null;
         SetHovered(hovered);
 
-        if (_captured is not null && !_captured.IsActiveAndEnabled) ReleaseCapture(click: false);
+        if (_captured is not null && !(IsLive(_captured) && _captured.GameObject.ActiveInHierarchy)) ReleaseCapture(click: false);
         if (input.PointerDown && _captured is null && hovered is not null) Capture(hovered, input.PointerPosition);
         if (_captured is Slider dragged && (input.PointerHeld || input.PointerUp)) dragged.DragTo(input.PointerPosition);
         if (input.PointerUp && _captured is not null) ReleaseCapture(click: hovered == _captured);
@@ -220,6 +236,7 @@ public sealed class UiSystem
         {
             case Button b:
                 b.IsPressed = false;
+                if (Widget.IsGone(b)) break;
                 b.RaiseRelease();
                 if (click && b.CanTakePointer) b.RaiseClick();
                 break;

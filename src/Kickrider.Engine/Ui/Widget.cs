@@ -28,6 +28,13 @@ public abstract class Widget : Component
     /// <summary>Position in the draw order of the latest layout; higher is drawn later, on top.</summary>
     public int DrawIndex { get; private set; } = -1;
 
+    /// <summary>Enabled, on an active object, not destroyed (bit tests: HasFlag boxes until the JIT optimises the caller).</summary>
+    internal bool IsShown =>
+        (State & (ComponentState.Enabled | ComponentState.Destroyed)) == ComponentState.Enabled
+        && GameObject.ActiveInHierarchy && !GameObject.IsDestroyPending;
+
+    internal static bool IsGone(Component c) => (c.State & ComponentState.Destroyed) != 0 || c.GameObject.IsDestroyed;
+
     private Matrix3x2 _fromScreen;
     private bool _invertible;
     private int _layoutFrame = -1;

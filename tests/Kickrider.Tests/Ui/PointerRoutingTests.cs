@@ -211,6 +211,15 @@ public class PointerRoutingTests
         Assert.True(probe.SawClickInUpdate);
     }
 
+    [Fact]
+    public void Buttons_still_click_while_time_is_stopped()
+    {
+        var ui = new UiFixture(f => f.AddButton("Resume", 100, 100).Bind(f.Handlers, nameof(Handlers.OnPlayBtnClick)));
+        ui.World.Time.TimeScale = 0f;
+        ui.Tap(150, 150);
+        Assert.Contains("OnPlayBtnClick", ui.Handlers.Log);
+    }
+
     private sealed class ClickProbe : Component
     {
         public Handlers Handlers = null!;

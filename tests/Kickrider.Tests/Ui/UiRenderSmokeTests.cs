@@ -66,6 +66,10 @@ public class UiRenderSmokeTests
             var slider = w.CreateObject("Volume", canvas.Transform);
             slider.AddComponent<RectTransform>().Place(UiAnchor.Bottom, new Vector2(0, -150), new Vector2(400, 40));
             slider.AddComponent<Slider>().Value = 0.7f;
+            var spinner = w.CreateObject("Spinner", canvas.Transform);
+            spinner.AddComponent<RectTransform>().Place(UiAnchor.TopRight, new Vector2(-100, 100), new Vector2(100, 100));
+            spinner.Transform.LocalEulerAngles = new Vector3(0, 0, 45); // a diamond: its tips reach past the square
+            spinner.AddComponent<Kickrider.Engine.Ui.Image>().Color = EColor.Magenta;
             w.CreateObject("Gauge").AddComponent<Gauge>();
         });
         world.Step();
@@ -93,6 +97,11 @@ public class UiRenderSmokeTests
                 Assert.Equal((0, 255, 0), Rgb(At(320, 320)));        // the immediate-mode box, in screen pixels
                 Assert.Equal((255, 235, 4), Rgb(At(width - 150, height - 15))); // left half of the bar is filled
                 Assert.Equal((0, 0, 128), Rgb(At(width - 50, height - 15)));    // the right half is not
+                // The spinner, upright at (540..590, 50..100), turns anticlockwise about its top-right corner
+                // (590, 50) into a diamond hanging from that point: right of the square is now covered, the
+                // square's top-left corner no longer.
+                Assert.Equal((255, 0, 255), Rgb(At(600, 85)));
+                Assert.Equal((0, 0, 128), Rgb(At(545, 55)));
                 Assert.True(renderer.Fonts.HasTrueType, "DejaVu Sans should be found through fontconfig here");
 
                 int bright = 0;
