@@ -3,7 +3,6 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Automation;
 using Kickrider.Engine.Diagnostics;
-using Kickrider.Engine.Input;
 using Kickrider.Hosting;
 using Raylib_cs;
 
@@ -19,13 +18,12 @@ internal sealed class DesktopHost : IHost
     /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
     private const float MaxFrameTime = 0.1f;
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.Null).ToArray();
-
     private readonly Log _log;
     private readonly DesktopPlatformBridge _bridge;
     private readonly string? _recordPath;
     private SessionRecorder? _recorder;
     private Audio.AudioOutput? _audio;
+    private Ui.UiRenderer? _ui;
     private bool _open;
 
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
@@ -54,6 +52,7 @@ internal sealed class DesktopHost : IHost
         Raylib.SetTargetFPS(60);
         _open = true;
         _audio = new Audio.AudioOutput(_log);
+        _ui = new Ui.UiRenderer(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
         _log.Info("Window open.");
@@ -61,23 +60,13 @@ internal sealed class DesktopHost : IHost
 
     public float RealFrameTime() => Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
 
-    public void ReadInput(World world)
+    public void ReadInput(World world, bool devices)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         ApplyResolutionRequest();
         UpdateScreenSize(world);
-        var input = world.Input;
-        foreach (var key in AllKeys) input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
-        var pointer = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            pointer = Raylib.GetTouchPosition(0);
-            down = true;
-        }
-        input.SetPointer(pointer, down);
-        if (Raylib.IsGamepadAvailable(0))
-            input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        if (!devices) return;
+        Ui.DesktopInputFeed.Feed(world.Input);
         _recorder?.Capture(world);
     }
 
@@ -86,6 +75,7 @@ internal sealed class DesktopHost : IHost
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(92, 148, 235, 255));
+        _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
         Rlgl.DrawRenderBatchActive();
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
@@ -128,6 +118,7 @@ internal sealed class DesktopHost : IHost
         _recorder?.Dispose();
         if (!_open) return;
         _audio?.Dispose();
+        _ui?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }
