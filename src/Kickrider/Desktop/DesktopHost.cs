@@ -24,6 +24,7 @@ internal sealed class DesktopHost : IHost
     private SessionRecorder? _recorder;
     private Audio.AudioOutput? _audio;
     private Ui.UiRenderer? _ui;
+    private Rendering.SceneRenderer? _scene;
     private bool _open;
 
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
@@ -45,7 +46,7 @@ internal sealed class DesktopHost : IHost
     public void Open(World world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(world.Quality.Level));
         Raylib.InitWindow(1280, 720, "Kickrider");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -53,6 +54,7 @@ internal sealed class DesktopHost : IHost
         _open = true;
         _audio = new Audio.AudioOutput(_log);
         _ui = new Ui.UiRenderer(_log);
+        _scene = new Rendering.SceneRenderer();
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
         _log.Info("Window open.");
@@ -74,7 +76,8 @@ internal sealed class DesktopHost : IHost
     {
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(92, 148, 235, 255));
+        Raylib.ClearBackground(Color.Black);
+        _scene?.Draw(world);
         _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
         Rlgl.DrawRenderBatchActive();
@@ -119,6 +122,7 @@ internal sealed class DesktopHost : IHost
         if (!_open) return;
         _audio?.Dispose();
         _ui?.Dispose();
+        _scene?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }
