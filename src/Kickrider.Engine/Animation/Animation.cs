@@ -17,8 +17,9 @@ namespace Kickrider.Engine.Animation;
 /// scales summed, rotations nlerped); weights over 1 in total are normalised, and below 1 the rest is the
 /// value the part has now. Parts and values no playing state drives keep whatever pose they have.
 ///
-/// Parts are looked up once per state (when it first plays or is first sampled) and kept; sampling a
-/// frame allocates nothing. Call <see cref="Rebind"/> after rebuilding the parts below the object.
+/// Parts are looked up below <see cref="PartsRoot"/> (this object unless set) once per state, the first
+/// time it counts in a pose, and kept; sampling a frame allocates nothing. Call <see cref="Rebind"/>
+/// after rebuilding the parts.
 /// </summary>
 public sealed class Animation : Component
 {
@@ -32,6 +33,7 @@ public sealed class Animation : Component
     private readonly Dictionary<string, AnimationState> _byName = new(StringComparer.Ordinal);
     private readonly List<BoneBinding> _bones = new();
     private readonly Dictionary<Transform, int> _boneIndex = new();
+    [Cloned] private Transform? _partsRoot;
     private int _generation;
     private bool _poseDirty;
 
@@ -39,6 +41,21 @@ public sealed class Animation : Component
     public AnimationClip? Clip { get; set; }
 
     public bool PlayAutomatically { get; set; } = true;
+
+    /// <summary>
+    /// Where the clips' parts are looked up: this object when null. Lets a component on one object play
+    /// parts that hang elsewhere (a rider model object driving limbs that ride under the bike's frame).
+    /// </summary>
+    public Transform? PartsRoot
+    {
+        get => _partsRoot;
+        set
+        {
+            if (_partsRoot == value) return;
+            _partsRoot = value;
+            Rebind();
+        }
+    }
 
     public IReadOnlyList<AnimationState> States => _states;
 
@@ -280,15 +297,16 @@ public sealed class Animation : Component
     // A path ("a/b") below this object, or a name only one descendant has, or "" for this object.
     private Transform? Resolve(string target, string clipName)
     {
-        if (target.Length == 0) return Transform;
-        var found = Transform.Find(target);
+        var root = _partsRoot ?? Transform;
+        if (target.Length == 0) return root;
+        var found = root.Find(target);
         if (found is not null || target.Contains('/'))
         {
             if (found is null) Log.Warning($"Animation clip \"{clipName}\" on '{GameObject.Path}': no part at \"{target}\".");
             return found;
         }
         int count = 0;
-        found = FindByName(Transform, target, ref count);
+        found = FindByName(root, target, ref count);
         if (count == 0) Log.Warning($"Animation clip \"{clipName}\" on '{GameObject.Path}': no part named \"{target}\".");
         else if (count > 1) Log.Warning($"Animation clip \"{clipName}\" on '{GameObject.Path}': {count} parts are named \"{target}\"; the first is animated.");
         return found;

@@ -24,7 +24,8 @@ public sealed class AnimationState
     /// <summary>The clip's length in seconds at speed 1.</summary>
     public float Length => Clip.Length;
 
-    /// <summary>How fast time runs: 2 plays the clip in half its length; negative plays it backwards.</summary>
+    /// <summary>How fast time runs: 2 plays the clip in half its length; negative plays it backwards (a
+    /// Once state then ends at time 0, so set its time to the length first).</summary>
     public float Speed { get; set; } = 1f;
 
     public WrapMode WrapMode { get; set; }

@@ -362,6 +362,29 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_component_can_play_parts_outside_its_own_object_and_a_clone_plays_the_clones_parts()
+    {
+        var f = new AnimationFixture();
+        var template = f.World.CreateTemplate("Bike");
+        var model = f.World.CreateObject("Model", template.Transform);
+        var frame = f.World.CreateObject("Frame", template.Transform).Transform;
+        var body = f.World.CreateObject("Body", frame).Transform;
+        f.World.CreateObject("Arm", body);
+        var anim = model.AddComponent<AnimationComponent>();
+        anim.PartsRoot = frame;
+        anim.AddClip(AnimationFixture.Slide("kick", 1f, WrapMode.Once));
+
+        var copy = f.World.Instantiate(template);
+        var copyAnim = copy.Transform.Find("Model")!.GameObject.GetComponent<AnimationComponent>()!;
+        copyAnim.Play("kick");
+        f.Seconds(0.5f);
+
+        Assert.Same(copy.Transform.Find("Frame"), copyAnim.PartsRoot);
+        Assert.Equal(0.5f, copy.Transform.Find("Frame/Body/Arm")!.LocalPosition.X, 3);
+        Assert.Empty(f.Warnings);
+    }
+
+    [Fact]
     public void Sampling_a_frame_allocates_nothing()
     {
         var f = new AnimationFixture();
