@@ -1,7 +1,7 @@
 namespace Kickrider.Engine.Animation;
 
 /// <summary>
-/// Plays clips on the parts below its object. Each clip added becomes a named state with its own speed,
+/// Plays clips on the parts below its object (or below <see cref="PartsRoot"/>). Each clip added becomes a named state with its own speed,
 /// wrap mode, time and weight; <see cref="Play(string)"/> switches to one state at once and
 /// <see cref="CrossFade"/> blends over to it, the other states fading out and stopping as it fades in.
 ///
@@ -11,7 +11,8 @@ namespace Kickrider.Engine.Animation;
 /// pose never depends on which game component happened to run first. Other LateUpdate handlers run in
 /// the order their components started: one that adjusts an animated part on top of the clip should sit
 /// on a component started after this one (or do its work in the next frame's Update). While the time
-/// scale is 0, time and weights stand still. Headless and windowed runs go through exactly this code.
+/// scale is 0, time and weights stand still. A Once state that reaches its end shows its last pose in
+/// that LateUpdate and stops there, so from the next frame's physics steps on it no longer plays. Headless and windowed runs go through exactly this code.
 ///
 /// Blending: per part and value, the states' values are weighted by the states' weights (positions and
 /// scales summed, rotations nlerped); weights over 1 in total are normalised, and below 1 the rest is the
