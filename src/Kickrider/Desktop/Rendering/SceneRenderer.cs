@@ -16,13 +16,14 @@ namespace Kickrider.Desktop.Rendering;
 /// calls <see cref="Draw"/> once per frame after BeginDrawing (and before the interface), and
 /// <see cref="Dispose"/> before CloseWindow. Nothing touches the GPU before the first Draw.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new("Default");
     private static readonly Comparison<(float Distance, Renderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GpuCache _gpu = new();
+    private readonly TextureCache _textureCache;
     private readonly TextCache _texts = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
     private readonly Light?[] _points = new Light?[SceneShaders.MaxPointLights];
@@ -46,6 +47,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool _fogOn;
     private float _fogStart, _fogEnd;
     private EngineColor _fogColor;
+
+    /// <param name="textures">The window's texture cache, shared with the interface; its owner disposes it.</param>
+    public SceneRenderer(TextureCache textures) => _textureCache = textures;
 
     public void Draw(World world)
     {
@@ -83,8 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _white = GpuCache.Upload(Engine.Rendering.Texture.Solid(1, 1, EngineColor.White));
-        _dot = GpuCache.Upload(SoftDot());
+        _white = TextureCache.Upload(Engine.Rendering.Texture.Solid(1, 1, EngineColor.White));
+        _dot = TextureCache.Upload(SoftDot());
         _ready = true;
     }
 
@@ -314,7 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = renderer.Mesh;
         if (mesh is null || !_gpu.TryGet(mesh, out var gpu)) return;
         var texture = material.MainTexture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _gpu.Get(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textureCache.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
@@ -435,7 +439,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 any = true;
             }
             if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            var texture = e.Texture is null ? _dot : _gpu.Get(e.Texture);
+            var texture = e.Texture is null ? _dot : _textureCache.Get(e.Texture);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin((int)DrawMode.Quads);
             var particles = e.Particles;
