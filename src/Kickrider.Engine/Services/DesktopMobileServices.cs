@@ -152,10 +152,11 @@ public sealed class DesktopMobileServices : IMobileServices
     {
         var source = NetworkOf(network);
         var word = SimulatedAdNetwork.Word((AdSlotKind)kind);
+        var aWord = SimulatedAdNetwork.WithArticle((AdSlotKind)kind);
         if (!Started("show an ad")) return;
         if (FullScreenAd is not null)
         {
-            _log.Warning($"{source.DisplayName}: a {word} was asked for while another ad shows; nothing shown");
+            _log.Warning($"{source.DisplayName}: {aWord} was asked for while another ad shows; nothing shown");
             return;
         }
         if (!source.TryTake((AdSlotKind)kind))
@@ -167,7 +168,7 @@ public sealed class DesktopMobileServices : IMobileServices
         FullScreenAd = kind == AdKind.Interstitial
             ? new FullScreenAdView(kind, network, placement ?? "", NextPoster(), ads.InterstitialCloseDelaySeconds, 0)
             : new FullScreenAdView(kind, network, placement ?? "", NextPoster(), ads.RewardedCloseDelaySeconds, ads.RewardedSeconds);
-        _log.Info($"{source.DisplayName}: showing a {word} ({FullScreenAd.Poster.Name}) at \"{FullScreenAd.Placement}\"");
+        _log.Info($"{source.DisplayName}: showing {aWord} ({FullScreenAd.Poster.Name}) at \"{FullScreenAd.Placement}\"");
     }
 
     // ---- notifications and sharing ----

@@ -21,7 +21,7 @@ public static class ServicesSettingsFile
             // request and "never" none. The --ads option overrides this value for one run.
             "fill": "random",
             // A request that came back empty is tried again after this many seconds.
-            "retrySeconds": 20,
+            "retrySeconds": 10,
             // An interstitial shows its close button after this many seconds.
             "interstitialCloseDelaySeconds": 3,
             // A rewarded ad counts down this many seconds; closing it before the end skips the reward.

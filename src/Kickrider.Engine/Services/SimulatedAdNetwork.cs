@@ -68,7 +68,7 @@ public sealed class SimulatedAdNetwork
         if (slot.State is AdSlotState.Loading or AdSlotState.Ready) return;
         slot.State = AdSlotState.Loading;
         slot.TimeLeft = Latency();
-        _log.Debug($"{DisplayName}: requesting a {Word(kind)} ({UnitId(kind)}), answer in {slot.TimeLeft:0.00} s");
+        _log.Debug($"{DisplayName}: requesting {WithArticle(kind)} ({UnitId(kind)}), answer in {slot.TimeLeft:0.00} s");
     }
 
     /// <summary>Takes the ready ad of the kind for showing; false when none is ready.</summary>
@@ -126,6 +126,8 @@ public sealed class SimulatedAdNetwork
         AdSlotKind.Rewarded => Settings.RewardedUnitId,
         _ => Settings.BannerUnitId,
     };
+
+    internal static string WithArticle(AdSlotKind kind) => (kind == AdSlotKind.Interstitial ? "an " : "a ") + Word(kind);
 
     internal static string Word(AdSlotKind kind) => kind switch
     {

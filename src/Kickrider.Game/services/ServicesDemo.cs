@@ -52,7 +52,7 @@ public class ServicesDemoRunner : Component
         sound.PauseGameMusic();
         sound.PlayMenuMusic();
         AdsManager.GetInstance!.ShowBannerAD(AdOptions.Bottom, true);
-        Say("Services demo: menu theme, and a banner at the bottom");
+        Say("Services demo: the menu theme, and a banner at the bottom");
         while (true)
         {
             yield return Wait.Seconds(pauseBetweenSteps);
@@ -99,7 +99,7 @@ public class ServicesDemoRunner : Component
 
     private void Say(string text)
     {
-        Log.Info("Services demo: " + text);
+        Log.Info("Services demo says: " + text);
         Desktop?.Toasts.Show(text);
     }
 }
