@@ -41,12 +41,16 @@ public static class StartupScene
 
     /// <summary>
     /// Gives a world that did not come through the start-up scene (a scene started directly, a test) the
-    /// persistent managers, marked to survive scene changes at once, unless it has them already.
+    /// persistent managers, unless it has them already. Call it before that scene is loaded: the managers
+    /// are marked to survive scene changes at once, and the sound manager is made the live one at once, as
+    /// its start would have done a frame earlier in the start-up scene, so the scene's creation handlers find it.
     /// </summary>
     public static void EnsureManagers(World world)
     {
         if (world.FindObjectOfType<AdsManager>(includeInactive: true) is not null) return;
-        foreach (var root in AddManagers(world)) world.KeepAcrossScenes(root);
+        var roots = AddManagers(world);
+        foreach (var root in roots) world.KeepAcrossScenes(root);
+        SoundManager.instance = roots[1].GetComponent<SoundManager>();
     }
 
     private static GameObject[] AddManagers(World world) =>

@@ -92,10 +92,14 @@ public class StartupSceneTests
         world.Scenes.Register("MainMenu", w => w.CreateObject("menu"));
         StartupScene.EnsureManagers(world);
         StartupScene.EnsureManagers(world);
+        Assert.Same(world, SoundManager.Instance!.World);
+        Assert.Same(world, SavedDataManager.GetInstance!.World);
         world.Scenes.LoadNow("Gameplay");
         world.Scenes.LoadNow("MainMenu");
+        world.Step();
         Assert.Single(world.Objects, o => o.Name == nameof(SoundManager));
-        Assert.Same(world, SoundManager.Instance?.World ?? world.FindObjectOfType<SoundManager>()!.World);
-        Assert.NotNull(world.FindObjectOfType<AdsManager>());
+        Assert.False(SoundManager.Instance.IsDestroyed);
+        Assert.Same(world, AdsManager.GetInstance!.World);
+        Assert.True(world.MobileServices.IsRuntimeStarted);
     }
 }
