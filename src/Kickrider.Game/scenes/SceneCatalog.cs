@@ -13,5 +13,6 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        global::Kickrider.Game.scenes.StartupScene.Register(world);
     }
 }

@@ -13,7 +13,7 @@ namespace Kickrider.Tests.Scenes;
 public class SceneCheckTests
 {
     private static readonly HashSet<string> KnownTags = ConstantsOf(typeof(Tags)).Append(GameObject.Untagged).ToHashSet();
-    private static readonly HashSet<string> KnownScenes = ConstantsOf(typeof(SceneNames)).Append(SceneCatalog.Sandbox).ToHashSet();
+    private static readonly HashSet<string> KnownScenes = ConstantsOf(typeof(SceneNames)).Append(SceneCatalog.Sandbox).Append(Kickrider.Game.services.ServicesDemo.Name).ToHashSet();
 
     public static TheoryData<string> SceneNamesToCheck()
     {
