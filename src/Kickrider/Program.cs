@@ -11,6 +11,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // A self-check of the drawing path, used by the render smoke test; not part of the usage.
+        if (args is ["--render-probe", var png]) return Desktop.Rendering.RenderProbe.Run(png);
         var parsed = CommandLineParser.Parse(args);
         if (Usage.HandleEarlyExit(parsed, Console.Out, Console.Error) is { } code) return code;
         var options = parsed.Options!;

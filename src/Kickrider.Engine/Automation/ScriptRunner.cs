@@ -82,11 +82,7 @@ public sealed class ScriptRunner
         _outputs.Clear();
     }
 
-    private Vector2 ToScreen(Vector2 reference)
-    {
-        var screen = _world.Screen;
-        return new Vector2(reference.X * screen.Width / Screen.ReferenceWidth, reference.Y * screen.Height / Screen.ReferenceHeight);
-    }
+    private Vector2 ToScreen(Vector2 reference) => _world.Input.ReferenceToScreen(reference);
 
     private void Click(ScriptCommand c)
     {

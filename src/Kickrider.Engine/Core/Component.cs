@@ -6,15 +6,17 @@ namespace Kickrider.Engine;
 /// <summary>
 /// Base of every component. The engine calls these handlers, in this order within a frame:
 ///
-///   read input
+///   read input, route the pointer to interface widgets
 ///   → physics steps due: FixedUpdate, integrate, resolve, then contact and trigger handlers
 ///   → Start for components enabled since the last frame
 ///   → Update
 ///   → timed sequences and scheduled calls
 ///   → LateUpdate
-///   → visibility (OnLeftView)
+///   → particles and visibility (OnLeftView)
 ///   → destruction of what was destroyed this frame (OnDisable, OnDestroy)
-///   → draw (OnGui for immediate-mode interface)
+///   → OnGui (immediate-mode interface commands)
+///   → a scene load asked for this frame; audio voices advance
+///   → the host draws
 ///
 /// Awake is the first handler a component ever gets. While a scene is being built nothing is called;
 /// once the whole scene stands, every component gets Awake, then every component gets OnEnable, and only

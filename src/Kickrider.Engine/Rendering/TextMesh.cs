@@ -22,7 +22,7 @@ public enum TextAlignment
 /// of one line in local units; lines are split at '\n'. The anchor says which point of the text block
 /// sits at the object's position; the alignment lines up lines of different lengths.
 /// </summary>
-public sealed class TextMesh : Renderer, ITintable
+public sealed class TextMesh : Renderer, ITintable, Automation.IDumpText
 {
     /// <summary>A generous average glyph width per line height, used for the bounds.</summary>
     public const float AdvanceRatio = 0.62f;

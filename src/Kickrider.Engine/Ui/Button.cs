@@ -37,8 +37,11 @@ public readonly record struct ButtonColors(Color Normal, Color Highlighted, Colo
 /// the pointer then comes up over it again; only an active, enabled and interactable button takes either.
 /// Its handler is bound by name: <c>button.Bind(menu, nameof(MainMenu.OnSelectDifficulty), "Hard")</c>.
 /// </summary>
-public sealed class Button : Widget, ITintable
+public sealed class Button : Widget, ITintable, Automation.IDumpButton
 {
+    void Automation.IDumpButton.ScriptPress() => World.Ui.Press(this);
+    void Automation.IDumpButton.ScriptRelease() => World.Ui.Release(this);
+
     [Cloned] private Component? _target;
     [Cloned] private string? _handler;
     [Cloned] private object? _argument;

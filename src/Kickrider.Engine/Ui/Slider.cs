@@ -7,8 +7,11 @@ namespace Kickrider.Engine.Ui;
 /// it and dragging sets the value from the pointer; every change of <see cref="Value"/> calls the bound
 /// handler, which takes the new value as a float.
 /// </summary>
-public sealed class Slider : Widget
+public sealed class Slider : Widget, Automation.IScriptSlider
 {
+    string? Automation.IScriptSlider.HandlerName => Handler;
+    void Automation.IScriptSlider.SetValueFromScript(float value) => SetValueFromScript(value);
+
     [Cloned] private float _value;
     [Cloned] private float _min;
     [Cloned] private float _max = 1f;

@@ -10,8 +10,10 @@ public enum TextAlignment
 }
 
 /// <summary>A line or a paragraph of text in the interface. Sizes are reference pixels (the font's line size).</summary>
-public sealed class Text : Widget, ITintable
+public sealed class Text : Widget, ITintable, Automation.IDumpText
 {
+    string Automation.IDumpText.Text => Value;
+
     public const float DefaultFontSize = 24f;
 
     public string Value { get; set; } = "";

@@ -20,8 +20,9 @@ public static class SandboxScene
         world.Environment.SkyTop = new Color(0.27f, 0.5f, 0.9f);
         world.Environment.SkyHorizon = new Color(0.82f, 0.9f, 0.98f);
         world.Environment.FogEnabled = true;
-        world.Environment.FogStart = 40f;
-        world.Environment.FogEnd = 140f;
+        world.Environment.FogColor = world.Environment.SkyHorizon;
+        world.Environment.FogStart = 30f;
+        world.Environment.FogEnd = 110f;
 
         var camera = world.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -33,12 +34,16 @@ public static class SandboxScene
         sun.AddComponent<Light>().Intensity = 1.1f;
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
 
-        var ground = Solid(world, "Ground", MeshBuilder.Box(new Vector3(30, 1, 30), Color.White), new Vector3(0, -0.5f, 4));
-        ground.GetComponent<MeshRenderer>()!.Material = new Material("Ground")
+        const float groundSize = 400f;
+        var ground = Solid(world, "Ground", MeshBuilder.Box(new Vector3(groundSize, 1, groundSize), Color.White), new Vector3(0, -0.5f, 4));
+        var groundMaterial = new Material("Ground")
         {
             MainTexture = Texture.Checker(256, 256, 32, new Color(0.42f, 0.7f, 0.38f), new Color(0.36f, 0.62f, 0.33f)),
         };
-        ground.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
+        groundMaterial.MainTextureScale = new Vector2(groundSize / 16f, groundSize / 16f);
+        ground.GetComponent<MeshRenderer>()!.Material = groundMaterial;
+        ground.GetComponent<MeshRenderer>()!.CastShadow = false;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(groundSize, 1, groundSize);
 
         var slider = Solid(world, "Slider", MeshBuilder.Box(Vector3.One, new Color(0.95f, 0.55f, 0.2f)), new Vector3(-6, 0.5f, 4));
         var pingPong = slider.AddComponent<SandboxPingPong>();

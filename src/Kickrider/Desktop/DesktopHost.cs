@@ -3,7 +3,6 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Automation;
 using Kickrider.Engine.Diagnostics;
-using Kickrider.Engine.Input;
 using Kickrider.Hosting;
 using Raylib_cs;
 
@@ -19,13 +18,13 @@ internal sealed class DesktopHost : IHost
     /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
     private const float MaxFrameTime = 0.1f;
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.Null).ToArray();
-
     private readonly Log _log;
     private readonly DesktopPlatformBridge _bridge;
     private readonly string? _recordPath;
     private SessionRecorder? _recorder;
     private Audio.AudioOutput? _audio;
+    private Ui.UiRenderer? _ui;
+    private Rendering.SceneRenderer? _scene;
     private bool _open;
 
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
@@ -47,13 +46,15 @@ internal sealed class DesktopHost : IHost
     public void Open(World world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(world.Quality.Level));
         Raylib.InitWindow(1280, 720, "Kickrider");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
         _open = true;
         _audio = new Audio.AudioOutput(_log);
+        _ui = new Ui.UiRenderer(_log);
+        _scene = new Rendering.SceneRenderer();
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
         _log.Info("Window open.");
@@ -61,23 +62,13 @@ internal sealed class DesktopHost : IHost
 
     public float RealFrameTime() => Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
 
-    public void ReadInput(World world)
+    public void ReadInput(World world, bool devices)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         ApplyResolutionRequest();
         UpdateScreenSize(world);
-        var input = world.Input;
-        foreach (var key in AllKeys) input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
-        var pointer = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            pointer = Raylib.GetTouchPosition(0);
-            down = true;
-        }
-        input.SetPointer(pointer, down);
-        if (Raylib.IsGamepadAvailable(0))
-            input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        if (!devices) return;
+        Ui.DesktopInputFeed.Feed(world.Input);
         _recorder?.Capture(world);
     }
 
@@ -85,7 +76,9 @@ internal sealed class DesktopHost : IHost
     {
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(92, 148, 235, 255));
+        Raylib.ClearBackground(Color.Black);
+        _scene?.Draw(world);
+        _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
         Rlgl.DrawRenderBatchActive();
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
@@ -128,6 +121,8 @@ internal sealed class DesktopHost : IHost
         _recorder?.Dispose();
         if (!_open) return;
         _audio?.Dispose();
+        _ui?.Dispose();
+        _scene?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -117,7 +117,7 @@ internal sealed class GameSession : IDisposable
         {
             if (_signalQuit || host.CloseRequested || world.Platform.QuitRequested || script?.QuitRequested == true) break;
             float? scripted = script?.ApplyInputs(frame);
-            if (script is null) host.ReadInput(world);
+            host.ReadInput(world, devices: script is null);
             float realDt = host.RealFrameTime();
             world.Frame(scripted ?? (fixedDt is { } f ? (float)f : realDt));
             host.Present(world);

@@ -9,7 +9,7 @@ internal sealed class HeadlessHost : IHost
 
     public float RealFrameTime() => (float)CommandLine.LaunchOptions.HeadlessFrameTime;
 
-    public void ReadInput(World world) { }
+    public void ReadInput(World world, bool devices) { }
 
     public void Present(World world) { }
 

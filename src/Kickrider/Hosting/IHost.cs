@@ -8,8 +8,8 @@ internal interface IHost : IDisposable
     /// <summary>Seconds since the previous frame, for runs that follow real time.</summary>
     float RealFrameTime();
 
-    /// <summary>Reads the devices into the world's input (skipped while a script drives input).</summary>
-    void ReadInput(World world);
+    /// <summary>Follows the window's size and, unless a script drives input, reads the devices into the world.</summary>
+    void ReadInput(World world, bool devices);
 
     /// <summary>Draws the frame the world just ran, and plays its sound.</summary>
     void Present(World world);
