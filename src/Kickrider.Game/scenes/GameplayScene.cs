@@ -29,11 +29,15 @@ public static class GameplayScene
     public const float FirstCoinZ = -790f;
     public const float SecondCoinZ = -420f;
 
+    /// <summary>The lorry stands across the middle line, so a bike riding straight on grazes its left side.</summary>
+    public const float LorryX = 1.3f;
+    public const float LorryZ = -250f;
+
     public const float CameraFieldOfView = 60f;
     public const float CameraFar = 700f;
     /// <summary>The chase views: behind and above, close behind, and high behind (the combat view).</summary>
-    public static readonly Vector3[] CameraOffsets = [new(0f, 3.1f, -7.2f), new(0f, 2.0f, -4.6f), new(0f, 7.5f, -11f)];
-    public static readonly Vector3[] CameraRotations = [new(13f, 0f, 0f), new(9f, 0f, 0f), new(28f, 0f, 0f)];
+    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -5.8f), new(0f, 1.8f, -4.2f), new(0f, 7.5f, -11f)];
+    public static readonly Vector3[] CameraRotations = [new(12f, 0f, 0f), new(8f, 0f, 0f), new(28f, 0f, 0f)];
 
     public const float EffectsVolume = 0.8f;
     public const float BrakeVolume = 0.5f;
@@ -103,7 +107,7 @@ public static class GameplayScene
         Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Sedan, paints[3]), LaneCenter(1), -440f);
         Place(BikeTemplates.ParkedRival(world, BikeStyle.StreetBlue, RiderLook.RivalBlack), LaneCenter(1), -660f);
         Place(BikeTemplates.ParkedRival(world, BikeStyle.SuperbikeGreen, RiderLook.RivalOrange), LaneCenter(2), -560f);
-        Place(VehicleTemplates.KillerLorry(world, Color.FromHex("#2F6FE0")), 0f, -250f);
+        Place(VehicleTemplates.KillerLorry(world, Color.FromHex("#2F6FE0")), LorryX, LorryZ);
     }
 
     private static void Pickups(World world)
