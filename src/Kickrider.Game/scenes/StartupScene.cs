@@ -19,8 +19,11 @@ public static class StartupScene
     /// <summary>Where the start-up goes by default: the splash screen.</summary>
     public const string SplashScene = race.SceneNames.SplashScreen;
 
-    /// <summary>The scene loaded once the managers stand; the host sets it for --scene.</summary>
-    public static string NextScene = SplashScene;
+    /// <summary>
+    /// The scene loaded once the managers stand. Until the splash screen and the menus exist, the start-up
+    /// leads straight into the race.
+    /// </summary>
+    public static string NextScene = race.SceneNames.Gameplay;
 
     // Listening levels of the scene's sources.
     public const float MusicVolume = 0.5f;

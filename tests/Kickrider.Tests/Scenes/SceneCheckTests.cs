@@ -31,6 +31,7 @@ public class SceneCheckTests
         Assert.Contains(scene, KnownScenes);
         var world = new World(new WorldOptions { Seed = 11 });
         SceneCatalog.RegisterAll(world);
+        SceneCatalog.PrepareStart(world, scene);
         world.Scenes.LoadNow(scene);
         for (int i = 0; i < 60; i++) world.Frame(1f / 60f);
 
