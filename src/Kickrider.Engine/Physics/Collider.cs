@@ -20,10 +20,8 @@ public abstract class Collider : Component
     internal bool ShapeDirty = true;
     internal Rigidbody? Body;
     internal int BodyGeneration = -1;
-    internal bool InGrid, Oversized;
-    internal CellRange Cells;
-    /// <summary>The box the collider is listed under in the grid; fixed for the length of a step.</summary>
-    internal Vector3 GridMin, GridMax;
+    internal Transform? BodyParent;
+    internal Transform CachedTransform = null!;
     internal int QueryStamp;
 
     /// <summary>A trigger reports enter, stay and exit and never pushes anything.</summary>
@@ -68,11 +66,11 @@ public abstract class Collider : Component
     /// <summary>Marks the cached world shape stale after a change of size or centre.</summary>
     protected void ShapeChanged() => ShapeDirty = true;
 
-    internal bool ShapeIsStale => ShapeDirty || ShapeVersion != Transform.Version;
+    internal bool ShapeIsStale => ShapeDirty || ShapeVersion != (CachedTransform ?? Transform).Version;
 
     internal void RefreshShape()
     {
-        ShapeVersion = Transform.Version;
+        ShapeVersion = (CachedTransform ?? Transform).Version;
         ShapeDirty = false;
         Shape = ComputeShape();
     }

@@ -61,6 +61,8 @@ public sealed class Rigidbody : Component
     internal Vector3 LastPosition;
     internal Vector3 MeasuredVelocity;
     internal float RestTime;
+    internal int PushStamp = -1;
+    internal Transform CachedTransform = null!;
     private bool _sleeping;
 
     public Vector3 Velocity
@@ -256,8 +258,6 @@ public sealed class Rigidbody : Component
         get => _angularVelocity;
         set => _angularVelocity = value;
     }
-
-    internal void MarkSleeping() => Sleep();
 
     /// <summary>1 on axes the body may move along, 0 on frozen ones.</summary>
     internal Vector3 PositionMask => new(
