@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal WorldShape Shape;
     internal int ShapeVersion;
     internal bool ShapeDirty = true;
+    // What the grid last saw: the transform version, and whether the size changed since.
+    internal int GridVersion;
+    internal bool GridDirty = true;
     internal Rigidbody? Body;
     internal int BodyGeneration = -1;
     internal Transform? BodyParent;
@@ -64,9 +67,11 @@ public abstract class Collider : Component
     internal abstract WorldShape ComputeShape();
 
     /// <summary>Marks the cached world shape stale after a change of size or centre.</summary>
-    protected void ShapeChanged() => ShapeDirty = true;
+    protected void ShapeChanged() => ShapeDirty = GridDirty = true;
 
     internal bool ShapeIsStale => ShapeDirty || ShapeVersion != (CachedTransform ?? Transform).Version;
+
+    internal bool GridIsStale => GridDirty || GridVersion != CachedTransform.Version;
 
     internal void RefreshShape()
     {

@@ -74,7 +74,7 @@ public sealed class PhysicsWorld
             if (!(value > 0f) || !float.IsFinite(value) || value == _grid.CellSize) return;
             _grid.CellSize = value;
             for (int id = 0; id < _idLimit; id++)
-                if (_colliders[id] is { } c) c.ShapeDirty = true;
+                if (_colliders[id] is { } c) c.GridDirty = true;
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (c.Id >= 0) return;
+        if (c.Id >= 0 || c.GameObject.IsDestroyPending) return;
         int id = _freeIds.Count > 0 ? _freeIds.Pop() : _idLimit++;
         if (id >= _colliders.Length)
         {
@@ -100,7 +100,7 @@ public sealed class PhysicsWorld
         _layoutChanged = true;
         c.Id = id;
         c.CachedTransform = c.Transform;
-        c.ShapeDirty = true;
+        c.ShapeDirty = c.GridDirty = true;
         c.BodyGeneration = -1;
         _colliderCount++;
     }
@@ -222,7 +222,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[id];
             if (c is null) continue;
-            bool moved = c.ShapeIsStale;
+            bool moved = c.GridIsStale;
             var parent = c.CachedTransform.Parent;
             // A root's body can only be its own, so only a new or lost body can change it; a child's
             // chain of ancestors may have changed whenever it moved.
@@ -230,7 +230,9 @@ public sealed class PhysicsWorld
             ref var slot = ref _slots[id];
             if (moved)
             {
-                c.RefreshShape();
+                if (c.ShapeIsStale) c.RefreshShape();
+                c.GridVersion = c.CachedTransform.Version;
+                c.GridDirty = false;
                 slot.Min = c.Shape.Min - margin;
                 slot.Max = c.Shape.Max + margin;
                 var cells = _grid.RangeOf(slot.Min, slot.Max);

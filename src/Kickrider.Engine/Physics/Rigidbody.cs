@@ -318,6 +318,10 @@ public sealed class Rigidbody : Component
     private static Vector3 Finite(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 
-    internal override void EngineEnable() => World.Physics.Add(this);
+    internal override void EngineEnable()
+    {
+        if (!GameObject.IsDestroyPending) World.Physics.Add(this);
+    }
+
     internal override void EngineDisable() => World.Physics.Remove(this);
 }
