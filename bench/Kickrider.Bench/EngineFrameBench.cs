@@ -79,7 +79,7 @@ public static class EngineFrameBench
             world.Physics.ContactCount);
     }
 
-    private static World BuildWorld(int count)
+    internal static World BuildWorld(int count)
     {
         var world = new World(new WorldOptions { Seed = 1 });
         float half = MathF.Sqrt(count * AreaPerObject) * 0.5f;

@@ -5,7 +5,7 @@ namespace Kickrider.Engine.Physics;
 /// <summary>
 /// The rigid-body simulation of a world. Each physics step (after every component's FixedUpdate):
 /// integrate the bodies, bring the cached collider shapes up to date with their transforms, find the
-/// touching pairs through a spatial hash grid, push solid pairs apart, then deliver contact and trigger
+/// touching pairs through a uniform grid, push solid pairs apart, then deliver contact and trigger
 /// events. A pair is only considered when at least one side has a rigidbody (kinematic counts).
 /// Colliders that leave (disabled, deactivated, destroyed) end their contacts at once and their partners
 /// are told. Ray casts are answered from the same grid.
@@ -20,7 +20,7 @@ public sealed class PhysicsWorld
     public const float PenetrationSlop = 0.001f;
     /// <summary>A body slower than these (m/s, rad/s) for <see cref="SleepDelay"/> seconds falls asleep.</summary>
     public const float SleepSpeed = 0.1f, SleepAngularSpeed = 0.1f, SleepDelay = 0.5f;
-    public const float DefaultCellSize = 16f;
+    public const float DefaultCellSize = 8f;
     public const float DefaultFriction = 0.4f;
     /// <summary>Passes over the step's solid contacts after the first: lets stacks settle without sinking.</summary>
     public const int ExtraSolverPasses = 3;
