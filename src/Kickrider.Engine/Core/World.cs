@@ -259,7 +259,11 @@ public sealed class World
     private void MarkForDestroy(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components) Lifecycle.Withdraw(c);
+        foreach (var c in obj.Components)
+        {
+            Lifecycle.Withdraw(c);
+            Physics.Withdraw(c);
+        }
         foreach (var child in obj.Transform.Children) MarkForDestroy(child.GameObject);
     }
 
