@@ -2,7 +2,7 @@ using Kickrider.Engine;
 
 namespace Kickrider.Game.race;
 
-/// <summary>The race manager of "Gameplay". For now it holds the race counters of the newer race.</summary>
+/// <summary>The race manager of "Gameplay". For now it holds the race counters of the newer race and resets them.</summary>
 public class GameManager : Component
 {
     public static int coinsCollected;
@@ -13,4 +13,13 @@ public class GameManager : Component
 
     /// <summary>The blood effect object, taken by the player's bike when it starts.</summary>
     public GameObject? particle;
+
+    protected override void Awake()
+    {
+        coinsCollected = 0;
+        distanceTravelled = 0;
+        enemiesKilled = 0;
+        isPlayerDied = false;
+        EnvironmentSpawner.spawnZVal = 0f;
+    }
 }

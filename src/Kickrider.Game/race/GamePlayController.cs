@@ -1,8 +1,12 @@
 using Kickrider.Engine;
+using Kickrider.Game.@interface;
 
 namespace Kickrider.Game.race;
 
-/// <summary>The template race controller. For now it holds the template race counters and the shared race-over flag.</summary>
+/// <summary>
+/// The template race controller. For now it holds the template race counters and the shared race-over
+/// flag, and resets them when it is enabled and started.
+/// </summary>
 public class GamePlayController : Component
 {
     public static int collectedCoinsCounts;
@@ -14,4 +18,14 @@ public class GamePlayController : Component
 
     /// <summary>The blood effect object, taken by the player's bike when it starts.</summary>
     public GameObject? particle;
+
+    protected override void OnEnable()
+    {
+        EnemyKilled = 0;
+        isGameEnded = false;
+        coinControl.isONMagetPower = false;
+        isMissionComplete = false;
+    }
+
+    protected override void Start() => collectedCoinsCounts = 0;
 }

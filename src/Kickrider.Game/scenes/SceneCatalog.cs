@@ -13,5 +13,6 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        world.Scenes.Register(race.SceneNames.Gameplay, GameplayScene.Build);
     }
 }
