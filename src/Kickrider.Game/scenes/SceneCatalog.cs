@@ -14,5 +14,6 @@ public static class SceneCatalog
     {
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         world.Scenes.Register(race.SceneNames.Gameplay, GameplayScene.Build);
+        global::Kickrider.Game.scenes.StartupScene.Register(world);
     }
 }
