@@ -54,6 +54,7 @@ public static class GameplayScene
         camera.Transform.Position = bike.Transform.Position + CameraOffsets[0];
         EnvironmentTemplates.AddTo(world, bike.Transform);
         RaceHudTemplates.AddTo(world);
+        RaceScreens.AddTo(world);
         Obstacles(world);
         Pickups(world);
         Sounds(world);
