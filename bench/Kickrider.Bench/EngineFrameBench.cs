@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kickrider.Engine;
+using Kickrider.Engine.Cameras;
+using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Physics;
 
 namespace Kickrider.Bench;
@@ -93,8 +95,13 @@ public static class EngineFrameBench
         var random = new Random(12345);
         Vector3 Spot(float y) => new(random.NextSingle() * 2 * half - half, y, random.NextSingle() * 2 * half - half);
 
-        // Visibility: a camera with its culling goes here once cameras land, so that the frame also
-        // measures "which renderers does each camera see".
+        // A chase-like camera, so the frame also works out which renderers it sees (and who left its view).
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.Far = 300f;
+        camera.Transform.Position = new Vector3(0, 8, -half);
+        camera.Transform.LookAt(new Vector3(0, 0, 0));
 
         for (int i = 0; i < count; i++)
         {
@@ -113,6 +120,7 @@ public static class EngineFrameBench
         car.Tag = "trafficCar";
         car.Transform.Position = at;
         car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
+        Draw(car, CarMesh);
         var body = car.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeAll; // moved only by its transform
         var mover = car.AddComponent<TransformMover>();
@@ -126,6 +134,7 @@ public static class EngineFrameBench
         var crate = world.CreateObject("crate" + i);
         crate.Transform.Position = at;
         crate.AddComponent<BoxCollider>();
+        Draw(crate, CrateMesh);
         var body = crate.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
@@ -161,6 +170,19 @@ public static class EngineFrameBench
         rock.Transform.Position = at;
         rock.Transform.Rotation = MathUtil.Euler(0, i * 37 % 360, 0);
         rock.AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 2f);
+        Draw(rock, RockMesh);
+    }
+
+    private static readonly Mesh CarMesh = MeshBuilder.Box(new Vector3(1.8f, 1.4f, 4f), Color.Red);
+    private static readonly Mesh CrateMesh = MeshBuilder.Box(Vector3.One, Color.Orange);
+    private static readonly Mesh RockMesh = MeshBuilder.Box(new Vector3(2f, 3f, 2f), Color.Grey);
+    private static readonly Material Shared = new("Bench");
+
+    private static void Draw(GameObject obj, Mesh mesh)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = Shared;
     }
 
     /// <summary>Drives forward each frame through its transform and wraps around the area, like traffic.</summary>
