@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
-using Kickrider.Engine.Services;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
@@ -26,14 +25,14 @@ public static class RaceScreens
         var root = world.CreateObject(Name);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<RectTransform>().Stretch();
-        world.CreateObject(nameof(Levels), root.Transform).AddComponent<Levels>().levels = RaceMissions.Table();
+        world.CreateObject(nameof(Levels), root.Transform).AddComponent<Levels>().levels = MissionCatalogue.LevelsData();
 
         var gui = root.AddComponent<GUIManager>();
         Hud(world, root.Transform, gui);
         PausePanel(world, root.Transform, gui);
         LevelStatusPanel(world, root.Transform, gui);
         LoadingPanel(world, root.Transform, gui);
-        gui.ourGamesAds = CrossPromotions(world);
+        gui.ourGamesAds = CrossPromotions.FromSettings(world);
         root.AddComponent<RaceKeys>().gui = gui;
         return gui;
     }
@@ -162,7 +161,7 @@ public static class RaceScreens
 
         Label(world, card.Transform, "Keys", "ESC / P  RESUME     ARROWS  CHOOSE     ENTER  SELECT", 16f, UiAnchor.Bottom,
             new Vector2(0f, -20f), new Vector2(700f, 22f), color: Muted);
-        Focus(panel, resume, restart, menu, promo);
+        Focus(panel);
     }
 
     private static Button MenuButton(World world, Transform card, string name, string label, Color color, Vector2 offset,
@@ -173,26 +172,8 @@ public static class RaceScreens
         return button;
     }
 
-    private static void Focus(GameObject panel, params Button[] buttons)
-    {
-        var focus = panel.AddComponent<PanelFocus>();
-        focus.buttons = buttons;
-        focus.frames = Array.ConvertAll(buttons, b => Frame(b.World, b.Transform));
-    }
-
-    private static CrossPromotion[] CrossPromotions(World world)
-    {
-        var links = world.MobileServices.Settings.Links.CrossPromotion;
-        var entries = new CrossPromotion[links.Count];
-        for (int i = 0; i < entries.Length; i++)
-            entries[i] = new CrossPromotion
-            {
-                gameName = links[i].Name,
-                gameAd = PromoPosters.For(i),
-                gameLink = LinkSettings.Resolve(links[i].Link),
-            };
-        return entries;
-    }
+    /// <summary>Arrows, W/A/S/D or the stick move the menus' focus frame among the panel's buttons; Enter clicks.</summary>
+    private static void Focus(GameObject panel) => panel.AddComponent<MenuFocus>();
 
     // ---- Level status ----
 
@@ -230,7 +211,7 @@ public static class RaceScreens
 
         Label(world, card.Transform, "Keys", "ARROWS  CHOOSE     ENTER  SELECT     ESC  MAIN MENU", 16f, UiAnchor.Bottom,
             new Vector2(0f, -18f), new Vector2(620f, 22f), color: Muted);
-        Focus(panel, next, again, menu, retry, leave);
+        Focus(panel);
         panel.SetActive(false);
     }
 

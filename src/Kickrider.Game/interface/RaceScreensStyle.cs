@@ -24,10 +24,6 @@ public static class RaceScreensStyle
     public static readonly Color Violet = Color.FromHex("#8E5CF7");
     public static readonly Color Slate = Color.FromHex("#56627A");
     public static readonly Color Gold = Color.FromHex("#FFC83D");
-    public static readonly Color FocusFrame = Color.FromHex("#FFE27A");
-
-    public const float FrameGap = 4f;
-    public const float FrameThickness = 4f;
 
     public static RectTransform Rect(GameObject obj, UiAnchor anchor, Vector2 offset, Vector2 size) =>
         obj.AddComponent<RectTransform>().Place(anchor, offset, size);
@@ -92,27 +88,6 @@ public static class RaceScreensStyle
     public static Text Hint(World world, Transform button, string hint, float width) =>
         Label(world, button, "KeyHint", hint, 17f, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(width, 20f),
             color: new Color(1f, 1f, 1f, 0.8f));
-
-    /// <summary>The keyboard focus frame around a button: four bars just outside it, hidden until focused.</summary>
-    public static GameObject Frame(World world, Transform button)
-    {
-        var frame = world.CreateObject("FocusFrame", button);
-        frame.AddComponent<RectTransform>().Stretch(-FrameGap - FrameThickness, -FrameGap - FrameThickness,
-            -FrameGap - FrameThickness, -FrameGap - FrameThickness);
-        Bar(world, frame.Transform, UiAnchor.StretchTop);
-        Bar(world, frame.Transform, UiAnchor.StretchBottom);
-        Bar(world, frame.Transform, UiAnchor.StretchLeft);
-        Bar(world, frame.Transform, UiAnchor.StretchRight);
-        frame.SetActive(false);
-        return frame;
-    }
-
-    private static void Bar(World world, Transform frame, UiAnchor edge)
-    {
-        var obj = world.CreateObject("Edge", frame);
-        obj.AddComponent<RectTransform>().Band(edge, 0f, FrameThickness);
-        obj.AddComponent<Image>().Color = FocusFrame;
-    }
 
     /// <summary>A gold coin with a darker rim and a slot, for the coin counter.</summary>
     public static Texture CoinIcon()

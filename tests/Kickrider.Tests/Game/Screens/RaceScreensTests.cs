@@ -83,7 +83,7 @@ public class RaceScreensTests
     [Fact]
     public void The_last_mission_completed_unlocks_nothing()
     {
-        int last = RaceMissions.Count;
+        int last = MissionCatalogue.Count;
         var race = MissionRace(last, coins: 5, kills: 99, nextStatus: null);
         ReachTarget(race, last);
         race.StepSeconds(GUIManager.TargetStatusDelay + 0.1f);
@@ -207,7 +207,7 @@ public class RaceScreensTests
     [Fact]
     public void A_mission_outside_the_table_rides_as_an_endless_race()
     {
-        var race = new RaceScreensFixture(missions: true, mission: RaceMissions.Count + 5);
+        var race = new RaceScreensFixture(missions: true, mission: MissionCatalogue.Count + 5);
         GameManager.distanceTravelled = 5000;
         race.World.Step();
 
@@ -366,18 +366,21 @@ public class RaceScreensTests
         var race = new RaceScreensFixture();
         race.Gui.OnPausedBtnClick();
         race.World.Step();
-        var focus = race.Gui.pausePanel.GetComponent<PanelFocus>()!;
-        Assert.Equal(nameof(GUIManager.OnResumeBtnClick), focus.Focused!.Handler);
+        var focus = race.Gui.pausePanel.GetComponent<MenuFocus>()!;
+        void Tap(Key key)
+        {
+            race.World.Input.SetKey(key, true);
+            race.World.Step();
+            race.World.Input.SetKey(key, false);
+            race.World.Step();
+        }
 
-        race.World.Input.SetKey(Key.Down, true);
-        race.World.Step();
-        race.World.Input.SetKey(Key.Down, false);
-        race.World.Step();
-        Assert.Equal(nameof(GUIManager.OnRestartBtnClick), focus.Focused!.Handler);
-        Assert.True(focus.frames[1].ActiveInHierarchy);
-
-        race.World.Input.SetKey(Key.Enter, true);
-        race.World.Step();
-        Assert.Equal(SceneNames.Gameplay, race.World.Scenes.LoadingSceneName);
+        Tap(Key.Down);
+        Assert.Equal(nameof(GUIManager.OnResumeBtnClick), (focus.Focused as Kickrider.Engine.Ui.Button)?.Handler);
+        Tap(Key.Down);
+        Assert.Equal(nameof(GUIManager.OnRestartBtnClick), (focus.Focused as Kickrider.Engine.Ui.Button)?.Handler);
+        Tap(Key.Enter);
+        Assert.NotSame(race.Gui, race.World.FindObjectOfType<GUIManager>());
+        Assert.Equal(1f, race.World.Time.TimeScale);
     }
 }
