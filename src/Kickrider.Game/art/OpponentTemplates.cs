@@ -143,6 +143,7 @@ public static class OpponentTemplates
         AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Kick, +1f);
         AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Punch, -1f);
         bike.AddComponent<TrafficCollision>();
+        bike.AddComponent<AttackKeys>();
     }
 
     private static EngineAnimation RiderAnimation(GameObject holder, Transform partsRoot, BikeStyle style)
