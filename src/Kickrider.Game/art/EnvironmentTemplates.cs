@@ -50,7 +50,14 @@ public static class EnvironmentTemplates
     public const string SpawnerName = "Spawner";
     public const string SafetyRoadName = "SafetyRoad";
     public static readonly Vector3 TriggerSize = new(60f, 12f, 4f);
-    public const float TriggerInset = 2f;
+    /// <summary>
+    /// How far into a block its triggers lie. A trigger fires as the bike's nose reaches it, and the block
+    /// left behind may then move away, so this much road stays behind the bike; one block less this much
+    /// stays ahead, which must exceed the fog's farthest end (<see cref="MinRoadAhead"/>).
+    /// </summary>
+    public const float TriggerInset = 30f;
+    /// <summary>The road ahead never falls below this.</summary>
+    public const float MinRoadAhead = BlockLength - TriggerInset - 2f;
 
     /// <summary>
     /// Adds the three environments, all hidden but the one chosen in level selection (the city when
