@@ -83,16 +83,34 @@ public class EndlessRaceTests
         return world;
     }
 
-    /// <summary>The z spans of the road surfaces that are shown, split into the pool's and the safety road's.</summary>
-    private static void RoadSpans(GameObject environment, List<float> pool, List<float> safety)
+    /// <summary>
+    /// Near ends of the road surfaces that are drawn (the pool's, or a safety block's copy), and of the
+    /// two safety blocks, shown or not.
+    /// </summary>
+    private static void RoadSpans(GameObject environment, List<MeshRenderer> renderers, List<float> shown, List<float> safety)
     {
-        pool.Clear();
+        shown.Clear();
         safety.Clear();
-        foreach (var r in environment.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Name == EnvironmentArt.RoadPart) pool.Add(r.Transform.Position.Z);
-            else if (r.Name == EnvironmentTemplates.SafetyRoadName + "Surface") safety.Add(r.Transform.Position.Z);
-        }
+        foreach (var r in renderers)
+            if (r.IsActiveAndEnabled) shown.Add(r.Transform.Position.Z);
+        foreach (var child in environment.Transform.Children)
+            if (child.GameObject.Name == EnvironmentTemplates.SafetyRoadName || child.GameObject.GetComponent<SafetyBlock>() is not null) safety.Add(child.Position.Z);
+    }
+
+    private static List<MeshRenderer> RoadRenderers(GameObject environment)
+    {
+        var list = new List<MeshRenderer>();
+        foreach (var r in environment.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.Name == EnvironmentArt.RoadPart) list.Add(r);
+        return list;
+    }
+
+    private static bool NoDoubles(List<float> starts)
+    {
+        starts.Sort();
+        for (int i = 1; i < starts.Count; i++)
+            if (starts[i] - starts[i - 1] < 1f) return false;
+        return true;
     }
 
     private static bool Covers(List<float> starts, float from, float to)
@@ -120,21 +138,22 @@ public class EndlessRaceTests
             if (other != kind) Assert.False(world.Objects.Single(o => o.Name == other.ToString()).ActiveSelf);
         Assert.Equal(EnvironmentArt.Palette(kind).SkyTop, world.Environment.SkyTop);
 
-        var pool = new List<float>();
+        var roads = RoadRenderers(environment);
+        var shown = new List<float>();
         var safety = new List<float>();
-        var all = new List<float>();
-        int settled = 0, most = 0, heavySeen = 0;
+        int settled = 0, most = 0, heavySeen = 0, safetyFrames = 0;
+        var safetyBlocks = environment.GetComponentsInChildren<SafetyBlock>();
+        bool safetyShowing(GameObject _) => safetyBlocks.Any(b => b.ShownLook >= 0);
         bool heavyBefore = false;
         for (int frame = 0; frame < FiveMinutes; frame++)
         {
             world.Step();
             float z = bike.Transform.Position.Z;
-            RoadSpans(environment, pool, safety);
-            Assert.True(Covers(safety, z - BehindNeeded, z + AheadNeeded), $"safety road gap at frame {frame}, z {z}");
-            all.Clear();
-            all.AddRange(pool);
-            all.AddRange(safety);
-            Assert.True(Covers(all, z - BehindNeeded, z + AheadNeeded), $"road gap at frame {frame}, z {z}");
+            RoadSpans(environment, roads, shown, safety);
+            Assert.True(Covers(safety, z - BehindNeeded, z + AheadNeeded), $"safety blocks do not hold the slots at frame {frame}, z {z}");
+            Assert.True(Covers(shown, z - BehindNeeded, z + AheadNeeded), $"road gap at frame {frame}, z {z}");
+            Assert.True(NoDoubles(shown), $"two roads drawn in one slot at frame {frame}");
+            if (safetyShowing(environment)) safetyFrames++;
 
             if (frame == 600) settled = world.Objects.Count;
             if (frame > 600) most = Math.Max(most, world.Objects.Count);
@@ -151,6 +170,8 @@ public class EndlessRaceTests
         Assert.True(most <= settled + 40, $"objects grew from {settled} to {most}");
         Assert.True(heavySeen >= dropper.heavyDropped - 1, $"{heavySeen} heavy vehicles of {dropper.heavyDropped}");
         Assert.True(EnvironmentSpawner.spawnZVal > bike.Transform.Position.Z);
+        // With this seed the draw takes the block under the bike at least once in every environment.
+        Assert.True(safetyFrames > 0);
     }
 
     [Fact]

@@ -129,6 +129,35 @@ public class RecyclingTests
         Assert.False(a.IsInvoking(nameof(RoadGenerator.SwitchRoadBlocks)));
     }
 
+    [Fact]
+    public void When_the_draw_takes_the_block_under_the_bike_the_safety_block_shows_a_copy_of_it_until_a_block_returns()
+    {
+        GameObject city = null!;
+        var world = Issue5Fixture.World(w =>
+        {
+            w.CreateObject("Sun").AddComponent<Light>();
+            city = EnvironmentTemplates.Environment(w, EnvironmentKind.City, w.CreateObject("Bike").Transform);
+        });
+        world.Step();
+        var spawner = city.GetComponent<EnvironmentSpawner>()!;
+        var safety = city.GetComponentsInChildren<SafetyBlock>();
+        Assert.All(safety, s => Assert.Equal(-1, s.ShownLook));
+
+        // The block in the second slot (look 1) jumps ahead, as a draw that picked it would make it.
+        var taken = spawner.roadBlocks[1];
+        taken.Transform.Position = new Vector3(0f, 0f, 0f);
+        world.Step();
+        var second = safety.Single(s => s.Transform.Position.Z == EnvironmentTemplates.StartBlocks[1]);
+        Assert.Equal(1, second.ShownLook);
+        Assert.True(second.looks[1].ActiveSelf);
+        Assert.Equal(-1, safety.Single(s => s != second).ShownLook);
+
+        taken.Transform.Position = new Vector3(0f, 0f, EnvironmentTemplates.StartBlocks[1]);
+        world.Step();
+        Assert.Equal(-1, second.ShownLook);
+        Assert.All(second.looks, l => Assert.False(l.ActiveSelf));
+    }
+
     // ---- One heavy vehicle at a time ----
 
     private static World Road(out GameObject lorry, out GameObject bus, out Camera camera)
