@@ -55,6 +55,8 @@ public class GUIManager : Component
     [Required] public Text distanceStatsText = null!;
     [Required] public Text enemiesStatsText = null!;
     [Required] public GameObject loadingPanel = null!;
+    /// <summary>Optional: under the statistics, what the race earned and why it ended.</summary>
+    public Text? resultNoteText;
 
     public int adIndex;
     public Levels? levelManager;
@@ -200,21 +202,35 @@ public class GUIManager : Component
         else distanceStatsText.Value = Decimal(GameManager.distanceTravelled);
 
         var saved = SavedDataManager.GetInstance;
+        bool unlocked = false;
         if (saved is not null)
         {
-            if (completed) UnlockNextMission(saved);
+            if (completed) unlocked = UnlockNextMission(saved);
             saved.SetCash(saved.GetCash() + GameManager.coinsCollected);
         }
         else Log.Warning("No saved progress: the race's coins were not banked.");
+        if (resultNoteText is not null) resultNoteText.Value = ResultNote(completed, unlocked, saved?.GetCash());
         SwitchMusic(toMenu: true);
         World.Time.TimeScale = 0f;
     }
 
-    private static void UnlockNextMission(SavedDataManager saved)
+    /// <summary>Unlocks the next mission when it reads exactly "Locked"; true when it did.</summary>
+    private static bool UnlockNextMission(SavedDataManager saved)
     {
         int next = LevelSelectionManager.currentMissionNumber + 1;
-        if (saved.GetMissionUnlockStatus(next) == UnlockStatus.Locked)
-            saved.SetMissionUnlockStatus(next, UnlockStatus.Unlocked);
+        if (saved.GetMissionUnlockStatus(next) != UnlockStatus.Locked) return false;
+        saved.SetMissionUnlockStatus(next, UnlockStatus.Unlocked);
+        return true;
+    }
+
+    private string ResultNote(bool completed, bool unlocked, int? cash)
+    {
+        string why = completed ? unlocked ? "MISSION " + (LevelSelectionManager.currentMissionNumber + 1) + " UNLOCKED" : "MISSION COMPLETE"
+            : GameManager.isPlayerDied ? "BIKE WRECKED"
+            : "NOT ENOUGH RIVALS BEATEN";
+        string earned = "+" + Decimal(GameManager.coinsCollected) + " CASH";
+        if (cash is { } total) earned += "  (" + Decimal(total) + ")";
+        return why + "     " + earned;
     }
 
     // ---- Panels ----

@@ -192,6 +192,8 @@ public static class RaceScreens
         gui.coinsStatsText.Color = Gold;
         gui.distanceStatsText = StatRow(world, card.Transform, "DistanceStats", "DISTANCE", 170f);
         gui.enemiesStatsText = StatRow(world, card.Transform, "RivalsStats", "RIVALS", 236f);
+        gui.resultNoteText = Label(world, card.Transform, "ResultNote", "", 20f, UiAnchor.Top, new Vector2(0f, 298f),
+            new Vector2(580f, 32f), bold: true, color: Gold);
 
         var complete = Group(world, "CompletePanel", card.Transform, UiAnchor.Bottom, new Vector2(0f, -56f), new Vector2(580f, 76f));
         var next = RowButton(world, complete.Transform, "NextButton", "NEXT", Green, 0f, 190f);

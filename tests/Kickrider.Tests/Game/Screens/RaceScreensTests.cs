@@ -58,6 +58,8 @@ public class RaceScreensTests
         Assert.Equal(completed ? UnlockStatus.Unlocked : UnlockStatus.Locked, race.Saved.GetMissionUnlockStatus(mission + 1));
         Assert.Equal(StartCash + 37, race.Saved.GetCash());
         Assert.Equal(0f, race.World.Time.TimeScale);
+        string why = completed ? $"MISSION {mission + 1} UNLOCKED" : "NOT ENOUGH RIVALS BEATEN";
+        Assert.Equal($"{why}     +37 CASH  ({StartCash + 37})", race.Gui.resultNoteText!.Value);
     }
 
     [Theory]
