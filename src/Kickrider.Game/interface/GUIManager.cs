@@ -229,7 +229,7 @@ public class GUIManager : Component
             : GameManager.isPlayerDied ? "BIKE WRECKED"
             : "NOT ENOUGH RIVALS BEATEN";
         string earned = "+" + Decimal(GameManager.coinsCollected) + " CASH";
-        if (cash is { } total) earned += "  (" + Decimal(total) + ")";
+        if (cash is { } total) earned += ", TOTAL " + Decimal(total);
         return why + "     " + earned;
     }
 

@@ -59,7 +59,7 @@ public class RaceScreensTests
         Assert.Equal(StartCash + 37, race.Saved.GetCash());
         Assert.Equal(0f, race.World.Time.TimeScale);
         string why = completed ? $"MISSION {mission + 1} UNLOCKED" : "NOT ENOUGH RIVALS BEATEN";
-        Assert.Equal($"{why}     +37 CASH  ({StartCash + 37})", race.Gui.resultNoteText!.Value);
+        Assert.Equal($"{why}     +37 CASH, TOTAL {StartCash + 37}", race.Gui.resultNoteText!.Value);
     }
 
     [Theory]
