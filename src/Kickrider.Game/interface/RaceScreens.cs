@@ -69,6 +69,7 @@ public static class RaceScreens
         var bar = fill.AddComponent<Image>();
         bar.Color = Green;
         bar.FillMethod = FillMethod.Horizontal;
+        fill.AddComponent<HealthBarTint>().bar = bar;
         return bar;
     }
 

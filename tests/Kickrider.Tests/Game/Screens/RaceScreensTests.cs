@@ -175,6 +175,11 @@ public class RaceScreensTests
         Assert.Equal("14", race.Gui.coinsText.Value);
         Assert.Equal("250m", race.Gui.distanceText.Value);
         Assert.Equal(0.75f, race.Gui.playerHealth.FillAmount, 4);
+        Assert.Equal(RaceScreensStyle.Green, race.Gui.playerHealth.Color);
+
+        GameManager.playerHealth = 20f;
+        race.World.Step();
+        Assert.Equal(RaceScreensStyle.Red, race.Gui.playerHealth.Color);
     }
 
     [Fact]
