@@ -36,7 +36,10 @@ public static class MenuPalette
         Color.White,
         new Color(1.2f, 1.2f, 1.2f),
         new Color(0.72f, 0.72f, 0.72f),
-        new Color(0.42f, 0.44f, 0.5f, 0.85f));
+        new Color(0.62f, 0.62f, 0.68f, 0.9f));
+
+    /// <summary>The face of a locked mission tile.</summary>
+    public static readonly Color Locked = Color.FromHex("#7D869F");
 }
 
 /// <summary>Builders for menu widgets in the house style. Sizes and positions are 1280×720 reference pixels.</summary>
@@ -151,10 +154,10 @@ public static class MenuKit
         var back = panel.AddComponent<Panel>();
         back.Texture = MenuArt.Backdrop(MenuPalette.Night, Color.FromHex("#2A1740"));
         back.Color = Color.White;
-        var ring = Picture(world, panel.Transform, "Spinner", MenuArt.LoadingRing(), UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(72f, 72f),
+        var ring = Picture(world, panel.Transform, "Spinner", MenuArt.LoadingRing(), UiAnchor.Center, new Vector2(0f, 250f), new Vector2(72f, 72f),
             MenuPalette.Accent);
         ring.GameObject.AddComponent<Spinner2D>();
-        Label(world, panel.Transform, "Caption", caption, MenuPalette.Heading, UiAnchor.Bottom, new Vector2(0f, -160f), new Vector2(600f, 60f),
+        Label(world, panel.Transform, "Caption", caption, MenuPalette.Heading, UiAnchor.Center, new Vector2(0f, 170f), new Vector2(600f, 60f),
             MenuPalette.Text, bold: true);
         return panel;
     }
