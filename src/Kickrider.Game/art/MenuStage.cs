@@ -84,11 +84,8 @@ public static class MenuStage
         discMesh.Mesh = builder.ToMesh("Turntable");
         discMesh.Material = ArtMaterials.Painted;
 
-        // Light boxes along the back wall.
         var wall = world.CreateObject("Wall");
         var wallBuilder = new MeshBuilder();
-        for (int i = -3; i <= 3; i++)
-            wallBuilder.AddBox(new Vector3(2.2f, 0.35f, 0.2f), new Vector3(i * 3.4f, 2.2f, 12f), Color.FromHex("#FFE2B0"));
         wallBuilder.AddBox(new Vector3(30f, 9f, 0.4f), new Vector3(0f, 4.5f, 12.4f), Color.FromHex("#222A45"));
         var wallMesh = wall.AddComponent<MeshRenderer>();
         wallMesh.Mesh = wallBuilder.ToMesh("Wall");
@@ -100,8 +97,8 @@ public static class MenuStage
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.Far = 120f;
-        camera.Transform.LocalPosition = new Vector3(0f, 2.0f, -7.8f);
-        camera.Transform.LookAt(new Vector3(0f, 0.2f, 0f));
+        camera.Transform.LocalPosition = new Vector3(0f, 1.75f, -6.0f);
+        camera.Transform.LookAt(new Vector3(0f, 0.35f, 0f));
         return (disc, rig);
     }
 

@@ -106,7 +106,7 @@ public static class MenuKit
         Vector2 size, Color face, float fontSize = MenuPalette.ButtonLabel, Color? labelColor = null)
     {
         var obj = world.CreateObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        CentrePivot(obj.AddComponent<RectTransform>().Place(anchor, offset, size));
         var button = obj.AddComponent<Button>();
         button.Texture = MenuArt.ButtonFace((int)size.X, (int)size.Y, (int)MathF.Min(18f, size.Y / 2f));
         button.Color = face;
@@ -119,6 +119,15 @@ public static class MenuKit
             text.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         }
         return button;
+    }
+
+    /// <summary>Moves the pivot to the centre without moving the widget, so it grows and turns about its middle.</summary>
+    public static RectTransform CentrePivot(RectTransform rt)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition += rt.SizeDelta * (centre - rt.Pivot);
+        rt.Pivot = centre;
+        return rt;
     }
 
     /// <summary>The selected and unselected faces of a choice button (difficulty, quality, mode, environment).</summary>
