@@ -11,53 +11,44 @@ using Kickrider.Game.race;
 namespace Kickrider.Game.scenes;
 
 /// <summary>
-/// "Gameplay", the first ride until the race manager arrives: the player's bike at z = −850 on a long
-/// straight road, the chase camera behind it, a few parked traffic cars and rivals to bump into, a line
-/// of coins, one of each power-up, and far ahead a lorry that kills at a touch.
+/// "Gameplay": the garage's bikes at z = −850 on a long straight road (the race manager shows the one
+/// chosen), the chase camera behind it, and the race manager spawning traffic, rivals, coins and
+/// power-ups ahead of the bike.
 /// </summary>
 public static class GameplayScene
 {
     public const float StartZ = -850f;
-    public const int RoadBlocks = 12;
-    public const float FirstBlockZ = -1200f;
-    /// <summary>Keeps the bike's side (and its lean) off the kerb.</summary>
-    public const float LaneMargin = 0.8f;
-    public const float LaneLimit = RoadArt.PlayableHalfWidth - LaneMargin;
-
-    public const int CoinCount = 12;
-    public const float CoinSpacing = 5f;
-    public const float FirstCoinZ = -790f;
-    public const float SecondCoinZ = -420f;
-
-    /// <summary>The lorry stands across the middle line, so a bike riding straight on grazes its left side.</summary>
-    public const float LorryX = 1.3f;
-    public const float LorryZ = -250f;
+    public const float LaneLimit = RaceLanes.LaneLimit;
 
     public const float CameraFieldOfView = 60f;
     public const float CameraFar = 700f;
-    /// <summary>The chase views: behind and above, close behind, and high behind (the combat view).</summary>
-    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -5.8f), new(0f, 1.8f, -4.2f), new(0f, 7.5f, -11f)];
-    public static readonly Vector3[] CameraRotations = [new(12f, 0f, 0f), new(8f, 0f, 0f), new(28f, 0f, 0f)];
+    /// <summary>The chase views: close behind, high behind, and a low side view that only the combat moment selects.</summary>
+    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -6.2f), new(0f, 6.8f, -12.5f), new(-5.2f, 1.3f, 2.6f)];
+    public static readonly Vector3[] CameraRotations = [new(11f, 0f, 0f), new(22f, 0f, 0f), new(6f, 105f, 0f)];
 
     public const float EffectsVolume = 0.8f;
     /// <summary>The fallback source takes the overlapping brake screeches (one a frame while braking): kept quieter.</summary>
     public const float FallbackVolume = 0.5f;
     public const float BoostVolume = 0.6f;
 
-    private static float LaneCenter(int lane) => -RoadArt.PlayableHalfWidth + (lane + 0.5f) * RoadArt.LaneWidth;
-
     public static void Build(World world)
     {
         SkyAndLight(world);
-        Road(world);
         var camera = RaceCamera(world);
-        var bike = BikeTemplates.PlayerBike(world);
-        bike.Transform.Position = new Vector3(0f, 0f, StartZ);
-        bike.GetComponent<playerBIKEControl>()!.limits = [-LaneLimit, LaneLimit];
-        camera.Transform.Position = bike.Transform.Position + CameraOffsets[0];
-        Obstacles(world);
-        Pickups(world);
+        Race(world, camera);
         Sounds(world);
+    }
+
+    /// <summary>The garage's bikes at the start line and the race manager that shows the chosen one and spawns the race.</summary>
+    private static void Race(World world, GameObject camera)
+    {
+        var bikes = RaceTemplates.PlayerBikes(world, StartZ);
+        // The sky follows the bike the race manager will show.
+        var chosen = bikes[Math.Clamp(frontend.GarageManager.currentBikeNum - 1, 0, bikes.Length - 1)];
+        var environments = EnvironmentTemplates.AddTo(world, chosen.Transform);
+        RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        RaceHudTemplates.AddTo(world);
+        camera.Transform.Position = new Vector3(0f, 0f, StartZ) + CameraOffsets[0];
     }
 
     private static void SkyAndLight(World world)
@@ -78,13 +69,6 @@ public static class GameplayScene
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
     }
 
-    private static void Road(World world)
-    {
-        var road = world.CreateObject("Road");
-        for (int i = 0; i < RoadBlocks; i++)
-            RoadTemplates.RoadBlock(world, FirstBlockZ + i * RoadArt.BlockLength, road.Transform);
-    }
-
     private static GameObject RaceCamera(World world)
     {
         var obj = world.CreateObject(ObjectNames.MainCamera);
@@ -98,31 +82,6 @@ public static class GameplayScene
         obj.Transform.EulerAngles = CameraRotations[0];
         return obj;
     }
-
-    private static void Obstacles(World world)
-    {
-        var paints = VehicleArt.TrafficPaints;
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Sedan, paints[1]), LaneCenter(2), -700f);
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Hatchback, paints[0]), LaneCenter(0), -610f);
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Van, paints[2]), LaneCenter(3), -520f);
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Sedan, paints[3]), LaneCenter(1), -440f);
-        Place(BikeTemplates.ParkedRival(world, BikeStyle.StreetBlue, RiderLook.RivalBlack), LaneCenter(1), -660f);
-        Place(BikeTemplates.ParkedRival(world, BikeStyle.SuperbikeGreen, RiderLook.RivalOrange), LaneCenter(2), -560f);
-        Place(VehicleTemplates.KillerLorry(world, Color.FromHex("#2F6FE0")), LorryX, LorryZ);
-    }
-
-    private static void Pickups(World world)
-    {
-        for (int i = 0; i < CoinCount; i++)
-            Place(PickupTemplates.Coin(world), 0f, FirstCoinZ + i * CoinSpacing);
-        Place(PickupTemplates.Magnet(world), 0f, -690f);
-        Place(PickupTemplates.Health(world), 0f, -600f);
-        Place(PickupTemplates.InstantNitro(world), 0f, -500f);
-        for (int i = 0; i < CoinCount; i++)
-            Place(PickupTemplates.Coin(world), LaneCenter(2), SecondCoinZ + i * CoinSpacing);
-    }
-
-    private static void Place(GameObject obj, float x, float z) => obj.Transform.Position = new Vector3(x, 0f, z);
 
     /// <summary>The effect sound player: two one-shot sources on its own object (the first also plays the coins) and the boost loop.</summary>
     private static void Sounds(World world)
