@@ -29,6 +29,20 @@ public class ContentTests
     }
 
     [Fact]
+    public void The_race_rides_the_chosen_bike_with_the_line_up_values()
+    {
+        var f = new FrontendFixture(SceneNames.Gameplay);
+        var bikes = f.Manager<GameManager>().playerBikes;
+        Assert.Equal(BikeLineup.Bikes.Count, bikes.Length);
+        for (int i = 0; i < bikes.Length; i++)
+        {
+            var control = bikes[i].GetComponent<playerBIKEControl>()!;
+            Assert.Equal(BikeLineup.Bikes[i].CarSpeed, control.carSpeed);
+            Assert.Equal(BikeLineup.Bikes[i].TurnSpeed, control.turnSpeed);
+        }
+    }
+
+    [Fact]
     public void Dearer_bikes_are_faster_and_prices_rise_steeply()
     {
         var bikes = BikeLineup.Bikes;

@@ -47,8 +47,8 @@ public class GarageTests
         Assert.False(g.selectBikeBtn.ActiveSelf);
         Assert.Equal(BikeLineup.Bikes[1].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), g.bikePriceText.Value);
         f.Settle(3f);
-        Assert.Equal(g.bikes[1].topSpeed, g.speedSpecs.FillAmount, 2);
-        Assert.Equal(g.bikes[1].handling, g.handlingSpecs.FillAmount, 2);
+        Assert.Equal(g.bikes[1].topSpeed, g.speedSpecs.FillAmount, 0.01f);
+        Assert.Equal(g.bikes[1].handling, g.handlingSpecs.FillAmount, 0.01f);
         for (int i = 2; i < g.bikes.Length; i++) f.Click(nameof(GarageManager.OnChooseBikeBtnClick), "1");
         Assert.False(g.rightArrowBtn.Interactable);
     }
