@@ -50,7 +50,7 @@ public class MenuFocus : Component
         if (Focused is not null && !_candidates.Contains(Focused)) Focused = null;
 
         var step = DirectionStep();
-        bool submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.GetKeyDown(Key.Space);
+        bool submit = MenuKeys.ConfirmDown(Input);
         if (step != Vector2.Zero || submit)
         {
             if (!IsShown || Focused is null)

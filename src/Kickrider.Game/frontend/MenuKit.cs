@@ -171,3 +171,18 @@ public static class MenuKit
         return panel;
     }
 }
+
+/// <summary>
+/// The menus' keys by meaning: the input's named buttons "Submit" (Enter, the keypad's Enter) and "Cancel"
+/// (Escape), so a gamepad mapped onto those names drives the menus too. Space also confirms.
+/// </summary>
+public static class MenuKeys
+{
+    public const string Submit = "Submit";
+    public const string Cancel = "Cancel";
+
+    public static bool BackDown(Engine.Input.InputState input) => input.GetButtonDown(Cancel);
+    public static bool BackHeld(Engine.Input.InputState input) => input.GetButton(Cancel);
+    public static bool ConfirmDown(Engine.Input.InputState input) =>
+        input.GetButtonDown(Submit) || input.GetKeyDown(Engine.Input.Key.Space);
+}
