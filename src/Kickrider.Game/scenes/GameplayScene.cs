@@ -29,7 +29,8 @@ public static class GameplayScene
     public static readonly Vector3[] CameraRotations = [new(12f, 0f, 0f), new(8f, 0f, 0f), new(28f, 0f, 0f)];
 
     public const float EffectsVolume = 0.8f;
-    public const float BrakeVolume = 0.5f;
+    /// <summary>The fallback source takes the overlapping brake screeches (one a frame while braking): kept quieter.</summary>
+    public const float FallbackVolume = 0.5f;
     public const float BoostVolume = 0.6f;
 
     public static void Build(World world)
@@ -96,7 +97,7 @@ public static class GameplayScene
         var first = obj.AddComponent<AudioSource>();
         first.Volume = EffectsVolume;
         var second = obj.AddComponent<AudioSource>();
-        second.Volume = BrakeVolume;
+        second.Volume = FallbackVolume;
         var boostObj = world.CreateObject("BoostSound", obj.Transform);
         var boost = boostObj.AddComponent<AudioSource>();
         boost.Clip = art.Sounds.BoostLoop();
