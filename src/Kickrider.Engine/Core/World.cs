@@ -133,6 +133,7 @@ public sealed class World
     public void Destroy(Component target)
     {
         if (target.IsDestroyed) return;
+        target.State |= ComponentState.DestroyPending;
         Lifecycle.Withdraw(target);
         Physics.Withdraw(target);
         _componentDestroyQueue.Add(target);
@@ -259,7 +260,11 @@ public sealed class World
     private void MarkForDestroy(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components) Lifecycle.Withdraw(c);
+        foreach (var c in obj.Components)
+        {
+            Lifecycle.Withdraw(c);
+            Physics.Withdraw(c);
+        }
         foreach (var child in obj.Transform.Children) MarkForDestroy(child.GameObject);
     }
 

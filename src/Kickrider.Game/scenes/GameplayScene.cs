@@ -18,15 +18,13 @@ namespace Kickrider.Game.scenes;
 public static class GameplayScene
 {
     public const float StartZ = -850f;
-    public const int RoadBlocks = 12;
-    public const float FirstBlockZ = -1200f;
     public const float LaneLimit = RaceLanes.LaneLimit;
 
     public const float CameraFieldOfView = 60f;
     public const float CameraFar = 700f;
-    /// <summary>The chase views: behind and above, close behind, and high behind (the combat view).</summary>
-    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -5.8f), new(0f, 1.8f, -4.2f), new(0f, 7.5f, -11f)];
-    public static readonly Vector3[] CameraRotations = [new(12f, 0f, 0f), new(8f, 0f, 0f), new(28f, 0f, 0f)];
+    /// <summary>The chase views: close behind, high behind, and a low side view that only the combat moment selects.</summary>
+    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -6.2f), new(0f, 6.8f, -12.5f), new(-5.2f, 1.3f, 2.6f)];
+    public static readonly Vector3[] CameraRotations = [new(11f, 0f, 0f), new(22f, 0f, 0f), new(6f, 105f, 0f)];
 
     public const float EffectsVolume = 0.8f;
     /// <summary>The fallback source takes the overlapping brake screeches (one a frame while braking): kept quieter.</summary>
@@ -36,7 +34,6 @@ public static class GameplayScene
     public static void Build(World world)
     {
         SkyAndLight(world);
-        Road(world);
         var camera = RaceCamera(world);
         Race(world, camera);
         Sounds(world);
@@ -46,8 +43,11 @@ public static class GameplayScene
     private static void Race(World world, GameObject camera)
     {
         var bikes = RaceTemplates.PlayerBikes(world, StartZ);
-        var (city, beach, desert) = RaceTemplates.Environments(world);
-        RaceTemplates.RaceManager(world, bikes, city, beach, desert);
+        // The sky follows the bike the race manager will show.
+        var chosen = bikes[Math.Clamp(frontend.GarageManager.currentBikeNum - 1, 0, bikes.Length - 1)];
+        var environments = EnvironmentTemplates.AddTo(world, chosen.Transform);
+        RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        RaceHudTemplates.AddTo(world);
         camera.Transform.Position = new Vector3(0f, 0f, StartZ) + CameraOffsets[0];
     }
 
@@ -67,13 +67,6 @@ public static class GameplayScene
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Intensity = 1.1f;
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
-    }
-
-    private static void Road(World world)
-    {
-        var road = world.CreateObject("Road");
-        for (int i = 0; i < RoadBlocks; i++)
-            RoadTemplates.RoadBlock(world, FirstBlockZ + i * RoadArt.BlockLength, road.Transform);
     }
 
     private static GameObject RaceCamera(World world)

@@ -14,13 +14,16 @@ namespace Kickrider.Game.scenes;
 /// </summary>
 public static class StartupScene
 {
-    public const string Name = "Startup";
+    public const string Name = race.SceneNames.Startup;
 
     /// <summary>Where the start-up goes by default: the splash screen.</summary>
-    public const string SplashScene = "SplashScreen";
+    public const string SplashScene = race.SceneNames.SplashScreen;
 
-    /// <summary>The scene loaded once the managers stand; the host sets it for --scene.</summary>
-    public static string NextScene = SplashScene;
+    /// <summary>
+    /// The scene loaded once the managers stand. Until the splash screen and the menus exist, the start-up
+    /// leads straight into the race.
+    /// </summary>
+    public static string NextScene = race.SceneNames.Gameplay;
 
     // Listening levels of the scene's sources.
     public const float MusicVolume = 0.5f;
@@ -108,6 +111,11 @@ public class StartupFlow : Component
     protected override void Start()
     {
         string target = Scenes.Contains(nextScene) ? nextScene : SceneNames.MainMenu;
+        if (!Scenes.Contains(target))
+        {
+            Log.Warning($"Start-up: neither '{nextScene}' nor '{target}' is registered; staying here.");
+            return;
+        }
         if (target != nextScene) Log.Warning($"Start-up: scene '{nextScene}' is not registered; going to '{target}' instead.");
         Scenes.Load(target);
     }

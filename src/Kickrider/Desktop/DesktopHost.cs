@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IHost
     private Ui.UiRenderer? _ui;
     private Rendering.SceneRenderer? _scene;
     private TextureCache? _textures;
+    private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
 
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
@@ -57,6 +58,10 @@ internal sealed class DesktopHost : IHost
         _textures = new TextureCache();
         _ui = new Ui.UiRenderer(_log, _textures);
         _scene = new Rendering.SceneRenderer(_textures);
+        var fonts = _ui.Fonts;
+        _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
+        if (world.MobileServices is Engine.Services.DesktopMobileServices services)
+            services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
         _log.Info("Window open.");
@@ -83,6 +88,7 @@ internal sealed class DesktopHost : IHost
         _scene?.Draw(world);
         _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
+        _servicesOverlay?.Draw(world);
         Rlgl.DrawRenderBatchActive();
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
         Raylib.EndDrawing();

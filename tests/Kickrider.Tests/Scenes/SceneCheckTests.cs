@@ -14,8 +14,7 @@ namespace Kickrider.Tests.Scenes;
 public class SceneCheckTests
 {
     private static readonly HashSet<string> KnownTags = ConstantsOf(typeof(Tags)).Append(GameObject.Untagged).ToHashSet();
-    private static readonly HashSet<string> KnownScenes = ConstantsOf(typeof(SceneNames)).Append(SceneCatalog.Sandbox)
-        .Append(StartupScene.Name).Append(ServicesDemo.Name).ToHashSet();
+    private static readonly HashSet<string> KnownScenes = ConstantsOf(typeof(SceneNames)).Append(SceneCatalog.Sandbox).Append(Kickrider.Game.services.ServicesDemo.Name).ToHashSet();
 
     public static TheoryData<string> SceneNamesToCheck()
     {
@@ -33,8 +32,7 @@ public class SceneCheckTests
         Assert.Contains(scene, KnownScenes);
         var world = new World(new WorldOptions { Seed = 11 });
         SceneCatalog.RegisterAll(world);
-        // The splash screen is not registered yet: let the start-up scene hand over to one that is.
-        if (!world.Scenes.Names.Contains(StartupScene.NextScene)) StartupScene.NextScene = SceneCatalog.Sandbox;
+        SceneCatalog.PrepareStart(world, scene);
         world.Scenes.LoadNow(scene);
         for (int i = 0; i < 60; i++) world.Frame(1f / 60f);
 

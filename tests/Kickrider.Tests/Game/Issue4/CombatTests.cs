@@ -133,6 +133,7 @@ public class CombatTests
         var player = OpponentFixture.Player(world);
         var health = OpponentFixture.Rival(world, new Vector3(4f, 0f, 0f)).GetComponent<EnemyHealth>()!;
         var gauge = world.CreateObject("Nitro").AddComponent<NitrousIndicator>();
+        NitrousIndicator.NitrousCount = NitrousIndicator.FullGauge; // a full gauge burns for longer than the test
         gauge.isNitrousOn = true;
         world.Step(5);
         UIControl.isKickActive = true;
