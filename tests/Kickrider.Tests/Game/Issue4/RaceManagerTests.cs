@@ -121,8 +121,8 @@ public class RaceManagerTests
     [InlineData("City", true, false, false)]
     [InlineData("Beach", false, true, false)]
     [InlineData("Desert", false, false, true)]
-    [InlineData("", true, true, true)]
-    [InlineData("Moon", true, true, true)]
+    [InlineData("", true, false, false)]     // the scene shows the city unless told otherwise
+    [InlineData("Moon", true, false, false)]
     public void The_chosen_environment_is_the_only_one_shown(string environment, bool city, bool beach, bool desert)
     {
         OpponentFixture.ResetStatics();

@@ -130,10 +130,11 @@ public class TrafficAndRivalTests
     {
         var world = OpponentFixture.World(null);
         var gauge = world.CreateObject("Nitro").AddComponent<NitrousIndicator>();
-        gauge.isNitrousOn = true;
         var bike = OpponentFixture.Player(world);
         var brake = bike.GetComponent<TrafficCollision>()!;
         world.Step();
+        NitrousIndicator.NitrousCount = 50f;
+        gauge.isNitrousOn = true;
         var car = Car(world, new Vector3(0f, 0f, 50f), speed: 0f);
         var collision = new Collision(car.GetComponent<BoxCollider>()!, null, Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
         playerBIKEControl.isDoubleSpeed = 1.8f;
