@@ -1,6 +1,25 @@
+using BenchmarkDotNet.Running;
+
 namespace Kickrider.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string Usage = "usage: Kickrider.Bench engine        one engine frame at 100, 1,000 and 10,000 objects (Markdown table)\n"
+        + "       Kickrider.Bench micro [...]   BenchmarkDotNet micro-benchmarks (its own options follow)";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "engine")
+        {
+            EngineFrameBench.Run(Console.Out);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "micro")
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
 }

@@ -6,6 +6,7 @@ using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Rendering;
+using Kickrider.Engine.Services;
 using Kickrider.Engine.Storage;
 using Kickrider.Engine.Tweening;
 using Kickrider.Engine.Ui;
@@ -21,6 +22,8 @@ public sealed class WorldOptions
     public PreferenceStore? Prefs { get; init; }
     /// <summary>The device's services; headless desktop defaults when none are given.</summary>
     public IPlatform? Platform { get; init; }
+    /// <summary>The phone services; the desktop simulation (settings from the platform's data folder) when none are given.</summary>
+    public IMobileServices? MobileServices { get; init; }
 }
 
 /// <summary>
@@ -53,6 +56,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Tweens = new TweenService(this, options.Seed);
         Audio = new AudioSystem(this);
+        MobileServices = options.MobileServices ?? DesktopMobileServices.ForPlatform(Platform, Log, options.Seed);
         Scenes.Loaded += _ => Prefs.Flush();
         Rendering = new RenderRegistry(this);
         Input = new InputState(Screen, Log);
@@ -77,6 +81,7 @@ public sealed class World
     public QualityLevels Quality { get; } = new();
     public UiSystem Ui { get; }
     public ImmediateGui Gui { get; }
+    public IMobileServices MobileServices { get; }
 
     /// <summary>Every live object: the current scene's and those kept across scenes, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
@@ -128,6 +133,7 @@ public sealed class World
     public void Destroy(Component target)
     {
         if (target.IsDestroyed) return;
+        target.State |= ComponentState.DestroyPending;
         Lifecycle.Withdraw(target);
         Physics.Withdraw(target);
         _componentDestroyQueue.Add(target);
@@ -157,6 +163,9 @@ public sealed class World
     {
         if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0f) realDeltaTime = 0f;
         Scenes.ApplyLoaderPending();
+        // Ads run in real time and see the pointer first; on the iPhone a full-screen ad stops the game's frames.
+        MobileServices.Update(realDeltaTime, Input.PointerHeld, Input.PointerReferencePosition);
+        if (MobileServices.IsAppPaused) return;
 
         float scaled = realDeltaTime * Time.TimeScale;
         Time.UnscaledDeltaTime = realDeltaTime;
@@ -251,7 +260,11 @@ public sealed class World
     private void MarkForDestroy(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components) Lifecycle.Withdraw(c);
+        foreach (var c in obj.Components)
+        {
+            Lifecycle.Withdraw(c);
+            Physics.Withdraw(c);
+        }
         foreach (var child in obj.Transform.Children) MarkForDestroy(child.GameObject);
     }
 

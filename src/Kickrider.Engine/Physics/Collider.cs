@@ -18,12 +18,13 @@ public abstract class Collider : Component
     internal WorldShape Shape;
     internal int ShapeVersion;
     internal bool ShapeDirty = true;
+    // What the grid last saw: the transform version, and whether the size changed since.
+    internal int GridVersion;
+    internal bool GridDirty = true;
     internal Rigidbody? Body;
     internal int BodyGeneration = -1;
-    internal bool InGrid, Oversized;
-    internal CellRange Cells;
-    /// <summary>The box the collider is listed under in the grid; fixed for the length of a step.</summary>
-    internal Vector3 GridMin, GridMax;
+    internal Transform? BodyParent;
+    internal Transform CachedTransform = null!;
     internal int QueryStamp;
 
     /// <summary>A trigger reports enter, stay and exit and never pushes anything.</summary>
@@ -66,13 +67,15 @@ public abstract class Collider : Component
     internal abstract WorldShape ComputeShape();
 
     /// <summary>Marks the cached world shape stale after a change of size or centre.</summary>
-    protected void ShapeChanged() => ShapeDirty = true;
+    protected void ShapeChanged() => ShapeDirty = GridDirty = true;
 
-    internal bool ShapeIsStale => ShapeDirty || ShapeVersion != Transform.Version;
+    internal bool ShapeIsStale => ShapeDirty || ShapeVersion != (CachedTransform ?? Transform).Version;
+
+    internal bool GridIsStale => GridDirty || GridVersion != CachedTransform.Version;
 
     internal void RefreshShape()
     {
-        ShapeVersion = Transform.Version;
+        ShapeVersion = (CachedTransform ?? Transform).Version;
         ShapeDirty = false;
         Shape = ComputeShape();
     }

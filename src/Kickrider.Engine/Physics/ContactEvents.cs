@@ -17,6 +17,8 @@ internal struct ContactPair
     public Collider A, B;
     public long Key;
     public bool IsTrigger;
+    /// <summary>Solid, with at least one side that contacts may push.</summary>
+    public bool Resolvable;
     public bool IsNew;
     public bool Dead;
     public int LastStep;
@@ -57,16 +59,16 @@ internal sealed class ContactEvents
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     /// <summary>
-    /// Notes that the pair touches in <paramref name="step"/>. False when it was already noted in this
-    /// step (the broad phase may offer a pair twice). <paramref name="normal"/> points from a to b.
+    /// Notes that the pair touches in <paramref name="step"/> and returns its place in the list; -1 when it
+    /// was already noted in this step. <paramref name="normal"/> points from a to b.
     /// </summary>
-    public bool Touch(Collider a, Collider b, bool trigger, int step, Vector3 point, Vector3 normal)
+    public int Touch(Collider a, Collider b, bool trigger, bool resolvable, int step, Vector3 point, Vector3 normal)
     {
         long key = KeyOf(a, b);
         if (_index.TryGetValue(key, out int i))
         {
             ref var existing = ref _pairs[i];
-            if (existing.LastStep == step) return false;
+            if (existing.LastStep == step) return -1;
             if (existing.IsTrigger != trigger)
             {
                 // Switched between trigger and solid: the old kind ends, the new one starts.
@@ -86,10 +88,11 @@ internal sealed class ContactEvents
         ref var p = ref _pairs[i];
         bool flipped = p.A != a;
         p.LastStep = step;
+        p.Resolvable = resolvable;
         p.Point = point;
         p.Normal = flipped ? -normal : normal;
-        p.RelativeVelocity = VelocityOf(p.A) - VelocityOf(p.B);
-        return true;
+        p.RelativeVelocity = trigger ? Vector3.Zero : VelocityOf(p.A) - VelocityOf(p.B);
+        return i;
     }
 
     /// <summary>Queues the events of the step just detected and forgets pairs that no longer touch.</summary>

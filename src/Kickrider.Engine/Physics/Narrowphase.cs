@@ -94,56 +94,98 @@ internal static class Narrowphase
         return true;
     }
 
+    /// <summary>
+    /// Separating axes of two oriented boxes: the three face normals of each, then the nine edge-edge
+    /// cross products, all worked out in the first box's frame from the rotation between the two.
+    /// </summary>
     private static bool BoxBox(in WorldShape a, in WorldShape b, Vector3 mobility, float margin, out Manifold m)
     {
         m = default;
-        var t = b.Center - a.Center;
-        float bestCost = float.PositiveInfinity;
-        float bestDepth = 0f, minDepth = float.PositiveInfinity;
-        Vector3 bestNormal = Vector3.UnitY, minNormal = Vector3.UnitY;
-        Span<Vector3> axesA = stackalloc Vector3[3] { a.AxisX, a.AxisY, a.AxisZ };
-        Span<Vector3> axesB = stackalloc Vector3[3] { b.AxisX, b.AxisY, b.AxisZ };
-
-        for (int i = 0; i < 15; i++)
+        Span<float> r = stackalloc float[9];   // r[3i+j] = a_i · b_j
+        Span<float> ar = stackalloc float[9];  // |r|, nudged so parallel edges do not make a false axis
+        Span<float> ea = stackalloc float[3] { a.HalfExtents.X, a.HalfExtents.Y, a.HalfExtents.Z };
+        Span<float> eb = stackalloc float[3] { b.HalfExtents.X, b.HalfExtents.Y, b.HalfExtents.Z };
+        for (int i = 0; i < 3; i++)
         {
-            Vector3 axis;
-            float bias = 1f;
-            if (i < 3) axis = axesA[i];
-            else if (i < 6) axis = axesB[i - 3];
-            else
+            var ai = Axis(a, i);
+            for (int j = 0; j < 3; j++)
             {
-                axis = Vector3.Cross(axesA[(i - 6) / 3], axesB[(i - 6) % 3]);
-                float len2 = axis.LengthSquared();
-                if (len2 < 1e-6f) continue; // parallel edges: covered by the face axes
-                axis /= MathF.Sqrt(len2);
-                bias = EdgeAxisBias;
-            }
-            float ra = Reach(a, axis), rb = Reach(b, axis);
-            float dist = Vector3.Dot(t, axis);
-            float depth = ra + rb - MathF.Abs(dist);
-            if (depth < -margin) return false;
-            var normal = dist < 0f ? -axis : axis;
-            if (depth < minDepth) { minDepth = depth; minNormal = normal; }
-            float cost = Cost(depth, axis, mobility) * bias;
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                bestDepth = depth;
-                bestNormal = normal;
+                float v = Vector3.Dot(ai, Axis(b, j));
+                r[3 * i + j] = v;
+                ar[3 * i + j] = MathF.Abs(v) + 1e-6f;
             }
         }
-        if (float.IsPositiveInfinity(bestCost)) { bestDepth = minDepth; bestNormal = minNormal; }
+        var tw = b.Center - a.Center;
+        Span<float> t = stackalloc float[3] { Vector3.Dot(tw, a.AxisX), Vector3.Dot(tw, a.AxisY), Vector3.Dot(tw, a.AxisZ) };
+        bool weighed = mobility != Vector3.One;
+
+        var best = new AxisChoice(float.PositiveInfinity);
+        var least = new AxisChoice(float.PositiveInfinity);
+        for (int i = 0; i < 3; i++)
+        {
+            float rb = eb[0] * ar[3 * i] + eb[1] * ar[3 * i + 1] + eb[2] * ar[3 * i + 2];
+            float depth = ea[i] + rb - MathF.Abs(t[i]);
+            if (depth < -margin) return false;
+            Offer(ref best, ref least, depth, t[i] < 0f ? -Axis(a, i) : Axis(a, i), 1f, weighed, mobility);
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            float ra = ea[0] * ar[j] + ea[1] * ar[3 + j] + ea[2] * ar[6 + j];
+            float dist = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            float depth = ra + eb[j] - MathF.Abs(dist);
+            if (depth < -margin) return false;
+            Offer(ref best, ref least, depth, dist < 0f ? -Axis(b, j) : Axis(b, j), 1f, weighed, mobility);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                float len2 = 1f - r[3 * i + j] * r[3 * i + j];
+                if (len2 < 1e-6f) continue; // parallel edges: covered by the face axes
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = ea[i1] * ar[3 * i2 + j] + ea[i2] * ar[3 * i1 + j];
+                float rb = eb[j1] * ar[3 * i + j2] + eb[j2] * ar[3 * i + j1];
+                float dist = t[i2] * r[3 * i1 + j] - t[i1] * r[3 * i2 + j];
+                float len = MathF.Sqrt(len2);
+                float depth = (ra + rb - MathF.Abs(dist)) / len;
+                if (depth < -margin) return false;
+                if (depth * EdgeAxisBias >= best.Cost && depth >= least.Depth && !weighed) continue; // cannot win
+                var axis = Vector3.Cross(Axis(a, i), Axis(b, j)) / len;
+                Offer(ref best, ref least, depth, dist < 0f ? -axis : axis, EdgeAxisBias, weighed, mobility);
+            }
+        }
+        if (float.IsPositiveInfinity(best.Cost)) best = least;
         // A pair is only as close as its most separated axis says, whatever axis it is pushed along.
-        m.Depth = minDepth < 0f ? minDepth : bestDepth;
-        m.Normal = minDepth < 0f ? minNormal : bestNormal;
+        var chosen = least.Depth < 0f ? least : best;
+        m.Depth = chosen.Depth;
+        m.Normal = chosen.Normal;
         m.Point = (b.ClosestPoint(a.Center) + a.ClosestPoint(b.Center)) * 0.5f;
         return true;
     }
 
-    private static float Reach(in WorldShape box, Vector3 axis) =>
-        box.HalfExtents.X * MathF.Abs(Vector3.Dot(box.AxisX, axis))
-        + box.HalfExtents.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis))
-        + box.HalfExtents.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
+    private struct AxisChoice
+    {
+        public float Cost, Depth;
+        public Vector3 Normal;
+
+        public AxisChoice(float none)
+        {
+            Cost = none;
+            Depth = none;
+            Normal = Vector3.UnitY;
+        }
+    }
+
+    private static void Offer(ref AxisChoice best, ref AxisChoice least, float depth, Vector3 normal, float bias, bool weighed,
+        Vector3 mobility)
+    {
+        if (depth < least.Depth) least = new AxisChoice { Cost = depth, Depth = depth, Normal = normal };
+        float cost = (weighed ? Cost(depth, normal, mobility) : depth) * bias;
+        if (cost < best.Cost) best = new AxisChoice { Cost = cost, Depth = depth, Normal = normal };
+    }
+
+    private static Vector3 Axis(in WorldShape s, int i) => i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
 
     /// <summary>
     /// Where a ray from outside first enters the shape. A ray that starts inside does not hit it.

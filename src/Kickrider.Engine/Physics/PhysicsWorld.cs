@@ -5,7 +5,7 @@ namespace Kickrider.Engine.Physics;
 /// <summary>
 /// The rigid-body simulation of a world. Each physics step (after every component's FixedUpdate):
 /// integrate the bodies, bring the cached collider shapes up to date with their transforms, find the
-/// touching pairs through a spatial hash grid, push solid pairs apart, then deliver contact and trigger
+/// touching pairs through a uniform grid, push solid pairs apart, then deliver contact and trigger
 /// events. A pair is only considered when at least one side has a rigidbody (kinematic counts).
 /// Colliders that leave (disabled, deactivated, destroyed) end their contacts at once and their partners
 /// are told. Ray casts are answered from the same grid.
@@ -31,16 +31,32 @@ public sealed class PhysicsWorld
     private readonly ContactEvents _contacts = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly Stack<int> _freeIds = new();
-    private readonly List<Collider> _leaving = new();
-    private readonly List<Rigidbody> _leavingBodies = new();
+    private readonly List<int> _bodyColliders = new();
     private Collider?[] _colliders = new Collider?[256];
+    private BroadSlot[] _slots = new BroadSlot[256];
+    private CellRange[] _cells = new CellRange[256];
     private int _idLimit;
     private int _colliderCount;
     private int _bodyGeneration;
     private int _step;
     private int _queryStamp;
     private bool _inStep;
+    private bool _layoutChanged = true;
+    private int _pushes;
+    private int _pushStamp, _stepStamp;
+    private readonly List<int> _resolvable = new();
     private Vector3 _gridMin, _gridMax;
+
+    /// <summary>
+    /// What the broad phase needs of a collider, kept in one flat array by collider id so that scanning
+    /// thousands of neighbours stays in the cache instead of visiting every collider object.
+    /// </summary>
+    private struct BroadSlot
+    {
+        public Vector3 Min, Max;  // the box the collider is entered under, grown by the contact offset
+        public int Body;          // index of its rigidbody in the body list, or -1 when static
+        public bool Live, Oversized;
+    }
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -56,9 +72,9 @@ public sealed class PhysicsWorld
         set
         {
             if (!(value > 0f) || !float.IsFinite(value) || value == _grid.CellSize) return;
-            _grid.Clear(_leaving);
-            _leaving.Clear();
             _grid.CellSize = value;
+            for (int id = 0; id < _idLimit; id++)
+                if (_colliders[id] is { } c) c.GridDirty = true;
         }
     }
 
@@ -71,12 +87,20 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (c.Id >= 0) return;
+        if (c.Id >= 0 || c.GameObject.IsDestroyPending) return;
         int id = _freeIds.Count > 0 ? _freeIds.Pop() : _idLimit++;
-        if (id >= _colliders.Length) Array.Resize(ref _colliders, _colliders.Length * 2);
+        if (id >= _colliders.Length)
+        {
+            Array.Resize(ref _colliders, _colliders.Length * 2);
+            Array.Resize(ref _slots, _colliders.Length);
+            Array.Resize(ref _cells, _colliders.Length);
+        }
         _colliders[id] = c;
+        _slots[id] = new BroadSlot { Live = true, Body = -1 };
+        _layoutChanged = true;
         c.Id = id;
-        c.ShapeDirty = true;
+        c.CachedTransform = c.Transform;
+        c.ShapeDirty = c.GridDirty = true;
         c.BodyGeneration = -1;
         _colliderCount++;
     }
@@ -85,10 +109,11 @@ public sealed class PhysicsWorld
     {
         if (c.Id < 0) return;
         _contacts.RemoveAll(c);
-        _grid.Remove(c);
+        _layoutChanged = true;
         c.Body?.Colliders.Remove(c);
         c.Body = null;
         _colliders[c.Id] = null;
+        _slots[c.Id] = default;
         _freeIds.Push(c.Id);
         c.Id = -1;
         _colliderCount--;
@@ -99,6 +124,7 @@ public sealed class PhysicsWorld
     {
         if (b.Index >= 0) return;
         b.Index = _bodies.Count;
+        b.CachedTransform = b.Transform;
         _bodies.Add(b);
         b.LastPosition = b.Transform.Position;
         b.MeasuredVelocity = Vector3.Zero;
@@ -120,7 +146,10 @@ public sealed class PhysicsWorld
         _bodyGeneration++;
     }
 
-    /// <summary>Takes a component out at once when it is destroyed, not at the end of the frame.</summary>
+    /// <summary>
+    /// Takes a component out as soon as its destruction is asked for, not at the end of the frame, so a
+    /// collider destroyed by a handler cannot touch anything again in a later step of the same frame.
+    /// </summary>
     internal void Withdraw(Component component)
     {
         if (component is Collider c) Remove(c);
@@ -138,6 +167,7 @@ public sealed class PhysicsWorld
     {
         var body = Rigidbody.FindFor(c.GameObject);
         c.BodyGeneration = _bodyGeneration;
+        c.BodyParent = c.CachedTransform.Parent;
         if (body == c.Body) return;
         c.Body?.Colliders.Remove(c);
         body?.Colliders.Add(c);
@@ -154,9 +184,16 @@ public sealed class PhysicsWorld
         try
         {
             IntegrateBodies(dt);
-            SyncColliders(withdrawLeaving: true);
+            SyncColliders();
+            _resolvable.Clear();
+            _stepStamp = ++_pushStamp;
+            _pushes = 0;
             DetectAndResolve();
-            for (int pass = 0; pass < ExtraSolverPasses; pass++) ResolveTouching();
+            for (int pass = 0; pass < ExtraSolverPasses && _pushes > 0; pass++)
+            {
+                _pushes = 0;
+                ResolveTouching(_pushStamp++);
+            }
             FinishBodies(dt);
             _contacts.CollectStep(_step);
         }
@@ -170,147 +207,194 @@ public sealed class PhysicsWorld
     private void IntegrateBodies(float dt)
     {
         var gravity = Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body.GameObject.IsDestroyPending) { _leavingBodies.Add(body); continue; }
-            Solver.Integrate(body, gravity, dt);
-        }
-        if (_leavingBodies.Count == 0) return;
-        for (int i = 0; i < _leavingBodies.Count; i++) Remove(_leavingBodies[i]);
-        _leavingBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++) Solver.Integrate(_bodies[i], gravity, dt);
     }
 
     /// <summary>
-    /// Refreshes the shapes of colliders whose transform (or size) changed, their rigidbody and their grid
-    /// cells. Colliders of objects being destroyed leave here, so a destroy asked in the middle of a frame
-    /// takes effect before the next step.
+    /// Refreshes the shapes of colliders whose transform (or size) changed, and their rigidbody, then
+    /// rebuilds the grid if anything moved.
     /// </summary>
-    private void SyncColliders(bool withdrawLeaving)
+    private void SyncColliders()
     {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
         var margin = new Vector3(ContactOffset);
+        _bodyColliders.Clear();
         for (int id = 0; id < _idLimit; id++)
         {
             var c = _colliders[id];
             if (c is null) continue;
-            if (withdrawLeaving && c.GameObject.IsDestroyPending) { _leaving.Add(c); continue; }
-            bool moved = c.ShapeIsStale;
-            if (moved || c.BodyGeneration != _bodyGeneration) RefreshBody(c);
-            if (moved) c.RefreshShape();
-            if (moved || !c.InGrid)
+            bool moved = c.GridIsStale;
+            var parent = c.CachedTransform.Parent;
+            // A root's body can only be its own, so only a new or lost body can change it; a child's
+            // chain of ancestors may have changed whenever it moved.
+            if (c.BodyGeneration != _bodyGeneration || parent != c.BodyParent || (moved && parent is not null)) RefreshBody(c);
+            ref var slot = ref _slots[id];
+            if (moved)
             {
-                c.GridMin = c.Shape.Min - margin;
-                c.GridMax = c.Shape.Max + margin;
-                _grid.Place(c, c.GridMin, c.GridMax);
+                if (c.ShapeIsStale) c.RefreshShape();
+                c.GridVersion = c.CachedTransform.Version;
+                c.GridDirty = false;
+                slot.Min = c.Shape.Min - margin;
+                slot.Max = c.Shape.Max + margin;
+                var cells = _grid.RangeOf(slot.Min, slot.Max);
+                if (!SameCells(cells, _cells[id])) _layoutChanged = true;
+                _cells[id] = cells;
             }
-            if (!c.Oversized)
-            {
-                min = Vector3.Min(min, c.GridMin);
-                max = Vector3.Max(max, c.GridMax);
-            }
+            slot.Body = c.Body?.Index ?? -1;
+            if (slot.Body >= 0) _bodyColliders.Add(id);
         }
+        if (_layoutChanged) RebuildGrid();
+    }
+
+    private static bool SameCells(in CellRange a, in CellRange b) =>
+        a.X0 == b.X0 && a.Y0 == b.Y0 && a.Z0 == b.Z0 && a.X1 == b.X1 && a.Y1 == b.Y1 && a.Z1 == b.Z1;
+
+    private void RebuildGrid()
+    {
+        _layoutChanged = false;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var block = new CellRange { X0 = int.MaxValue, Y0 = int.MaxValue, Z0 = int.MaxValue, X1 = int.MinValue, Y1 = int.MinValue, Z1 = int.MinValue };
+        for (int id = 0; id < _idLimit; id++)
+        {
+            ref var slot = ref _slots[id];
+            slot.Oversized = slot.Live && _cells[id].Count > SpatialGrid.MaxCellsPerCollider;
+            if (!slot.Live || slot.Oversized) continue;
+            min = Vector3.Min(min, slot.Min);
+            max = Vector3.Max(max, slot.Max);
+            ref var r = ref _cells[id];
+            block.X0 = Math.Min(block.X0, r.X0); block.Y0 = Math.Min(block.Y0, r.Y0); block.Z0 = Math.Min(block.Z0, r.Z0);
+            block.X1 = Math.Max(block.X1, r.X1); block.Y1 = Math.Max(block.Y1, r.Y1); block.Z1 = Math.Max(block.Z1, r.Z1);
+        }
+        _grid.Begin(block);
+        for (int id = 0; id < _idLimit; id++)
+            if (_slots[id].Live) _grid.Add(id, _cells[id]);
+        _grid.Sort();
         _gridMin = min;
         _gridMax = max;
-        if (_leaving.Count == 0) return;
-        for (int i = 0; i < _leaving.Count; i++) Remove(_leaving[i]);
-        _leaving.Clear();
     }
 
     private void DetectAndResolve()
     {
+        ScanCells();
         var oversized = _grid.Oversized;
-        for (int id = 0; id < _idLimit; id++)
+        if (oversized.Count == 0) return;
+        for (int k = 0; k < _bodyColliders.Count; k++)
         {
-            var a = _colliders[id];
-            if (a?.Body is null) continue;
-            if (a.Oversized)
+            int a = _bodyColliders[k];
+            if (_slots[a].Oversized)
             {
                 ScanAll(a);
                 continue;
             }
-            QueryCells(a);
             for (int i = 0; i < oversized.Count; i++)
             {
-                var o = oversized[i];
-                if (o.Body is null) Consider(a, o);
+                int o = oversized[i];
+                if (_slots[o].Body < 0 && BoxesOverlap(a, o)) Consider(a, o);
             }
         }
     }
 
     /// <summary>
-    /// Pairs of a collider with its grid neighbours. A pair sharing several cells is taken only in the cell
-    /// holding the low corner of the two boxes' overlap; two bodies' pair only from the lower id.
+    /// Every pair sharing a cell. A pair sharing several cells is taken only in the cell holding the low
+    /// corner of the two boxes' overlap, so it is considered once.
     /// </summary>
-    private void QueryCells(Collider a)
+    private void ScanCells()
     {
-        var r = a.Cells;
-        for (int x = r.X0; x <= r.X1; x++)
-            for (int y = r.Y0; y <= r.Y1; y++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                {
-                    var cell = _grid.Cell(x, y, z);
-                    if (cell is null) continue;
-                    for (int i = 0; i < cell.Count; i++)
-                    {
-                        var b = cell[i];
-                        if (b == a || (b.Body is not null && b.Id < a.Id)) continue;
-                        if (!GridBoxesOverlap(a, b)) continue;
-                        if (_grid.Coord(MathF.Max(a.GridMin.X, b.GridMin.X)) != x
-                            || _grid.Coord(MathF.Max(a.GridMin.Y, b.GridMin.Y)) != y
-                            || _grid.Coord(MathF.Max(a.GridMin.Z, b.GridMin.Z)) != z) continue;
-                        Consider(a, b);
-                    }
-                }
-    }
-
-    /// <summary>An oversized collider with a rigidbody is tested against everything.</summary>
-    private void ScanAll(Collider a)
-    {
-        for (int id = 0; id < _idLimit; id++)
+        int count = _grid.Count;
+        int start = 0;
+        while (start < count)
         {
-            var b = _colliders[id];
-            if (b is null || b == a) continue;
-            if (b.Body is not null && b.Oversized && b.Id < a.Id) continue;
-            if (GridBoxesOverlap(a, b)) Consider(a, b);
+            long key = _grid.KeyAt(start);
+            int end = start + 1;
+            while (end < count && _grid.KeyAt(end) == key) end++;
+            if (end - start > 1) ScanCell(key, start, end);
+            start = end;
         }
     }
 
-    private static bool GridBoxesOverlap(Collider a, Collider b) =>
-        a.GridMin.X <= b.GridMax.X && b.GridMin.X <= a.GridMax.X
-        && a.GridMin.Y <= b.GridMax.Y && b.GridMin.Y <= a.GridMax.Y
-        && a.GridMin.Z <= b.GridMax.Z && b.GridMin.Z <= a.GridMax.Z;
-
-    private void Consider(Collider a, Collider b)
+    private void ScanCell(long key, int start, int end)
     {
-        if (a.Body == b.Body) return; // parts of one body never touch each other
-        if (a.ShapeIsStale) a.RefreshShape(); // pushed earlier in this step
-        if (b.ShapeIsStale) b.RefreshShape();
+        var (x, y, z) = _grid.CellOf(key);
+        for (int i = start; i < end - 1; i++)
+        {
+            int a = _grid.IdAt(i);
+            ref var sa = ref _slots[a];
+            for (int j = i + 1; j < end; j++)
+            {
+                int b = _grid.IdAt(j);
+                ref var sb = ref _slots[b];
+                if ((sa.Body < 0 && sb.Body < 0) || !BoxesOverlap(a, b)) continue; // two static colliders never meet
+                if (_grid.Coord(MathF.Max(sa.Min.X, sb.Min.X)) != x
+                    || _grid.Coord(MathF.Max(sa.Min.Z, sb.Min.Z)) != z
+                    || _grid.Coord(MathF.Max(sa.Min.Y, sb.Min.Y)) != y) continue;
+                Consider(a, b);
+            }
+        }
+    }
+
+    /// <summary>An oversized collider with a rigidbody is tested against everything.</summary>
+    private void ScanAll(int a)
+    {
+        for (int b = 0; b < _idLimit; b++)
+        {
+            ref var sb = ref _slots[b];
+            if (!sb.Live || b == a) continue;
+            if (sb.Body >= 0 && sb.Oversized && b < a) continue;
+            if (BoxesOverlap(a, b)) Consider(a, b);
+        }
+    }
+
+    private bool BoxesOverlap(int a, int b)
+    {
+        ref var sa = ref _slots[a];
+        ref var sb = ref _slots[b];
+        return sa.Min.X <= sb.Max.X && sb.Min.X <= sa.Max.X
+            && sa.Min.Z <= sb.Max.Z && sb.Min.Z <= sa.Max.Z
+            && sa.Min.Y <= sb.Max.Y && sb.Min.Y <= sa.Max.Y;
+    }
+
+    private void Consider(int ia, int ib)
+    {
+        int bodyA = _slots[ia].Body;
+        if (bodyA >= 0 && bodyA == _slots[ib].Body) return; // parts of one body never touch each other
+        var a = _colliders[ia]!;
+        var b = _colliders[ib]!;
+        var ra = a.Body;
+        var rb = b.Body;
+        // Only a push earlier in this step can have moved a shape since the refresh.
+        if (ra is not null && ra.PushStamp >= _stepStamp && a.ShapeIsStale) a.RefreshShape();
+        if (rb is not null && rb.PushStamp >= _stepStamp && b.ShapeIsStale) b.RefreshShape();
         bool trigger = a.IsTrigger || b.IsTrigger;
         float margin = trigger ? 0f : ContactOffset;
         if (!a.Shape.AabbOverlaps(b.Shape, margin)) return;
-        var give = trigger ? default : Solver.Give.Of(a.Body, b.Body);
+        var give = trigger ? default : Solver.Give.Of(ra, rb);
         var mobility = trigger ? Vector3.One : give.Mobility;
         if (!Narrowphase.Test(a.Shape, b.Shape, mobility, margin, out var m)) return;
         if (trigger && m.Depth <= 0f) return;
-        if (!_contacts.Touch(a, b, trigger, _step, m.Point, m.Normal)) return;
-        if (!trigger && give.Any) Solver.Resolve(a.Body, b.Body, give, m.Normal, m.Depth, Friction);
+        bool resolvable = !trigger && give.Any;
+        int pair = _contacts.Touch(a, b, trigger, resolvable, _step, m.Point, m.Normal);
+        if (pair < 0 || !resolvable) return;
+        _resolvable.Add(pair);
+        if (Solver.Resolve(ra, rb, give, m.Normal, m.Depth, Friction, _pushStamp)) _pushes++;
     }
 
-    /// <summary>Another pass over the solid pairs found in this step, with the positions as pushed so far.</summary>
-    private void ResolveTouching()
+    /// <summary>
+    /// Another pass over the solid pairs of this step, with the positions as pushed so far; a pair is
+    /// taken again only when one of its bodies was pushed since <paramref name="since"/>.
+    /// </summary>
+    private void ResolveTouching(int since)
     {
-        for (int i = 0; i < _contacts.Count; i++)
+        for (int i = 0; i < _resolvable.Count; i++)
         {
-            ref var p = ref _contacts[i];
-            if (p.Dead || p.IsTrigger || p.LastStep != _step) continue;
-            var give = Solver.Give.Of(p.A.Body, p.B.Body);
-            if (!give.Any) continue;
+            ref var p = ref _contacts[_resolvable[i]];
+            var ra = p.A.Body;
+            var rb = p.B.Body;
+            if ((ra?.PushStamp ?? -1) < since && (rb?.PushStamp ?? -1) < since) continue;
+            var give = Solver.Give.Of(ra, rb);
             if (p.A.ShapeIsStale) p.A.RefreshShape();
             if (p.B.ShapeIsStale) p.B.RefreshShape();
             if (!Narrowphase.Test(p.A.Shape, p.B.Shape, give.Mobility, ContactOffset, out var m)) continue;
-            Solver.Resolve(p.A.Body, p.B.Body, give, m.Normal, m.Depth, 0f);
+            if (Solver.Resolve(ra, rb, give, m.Normal, m.Depth, 0f, _pushStamp)) _pushes++;
         }
     }
 
@@ -320,7 +404,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            var position = body.Transform.Position;
+            var position = body.CachedTransform.Position;
             body.MeasuredVelocity = (position - body.LastPosition) / dt;
             body.LastPosition = position;
             if (body.IsKinematic || body.IsSleeping) continue;
@@ -339,7 +423,7 @@ public sealed class PhysicsWorld
     // ---- Queries ----
 
     /// <summary>Brings every collider's cached shape and grid cells up to date with its transform.</summary>
-    public void SyncTransforms() => SyncColliders(withdrawLeaving: false);
+    public void SyncTransforms() => SyncColliders();
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         bool hitTriggers = false) =>
@@ -381,8 +465,8 @@ public sealed class PhysicsWorld
         SyncTransforms();
         q.Stamp = ++_queryStamp;
         var oversized = _grid.Oversized;
-        for (int i = 0; i < oversized.Count; i++) q.Test(oversized[i]);
-        RayGridWalk.Walk(_grid, _gridMin, _gridMax, ref q);
+        for (int i = 0; i < oversized.Count; i++) q.Test(_colliders[oversized[i]]!);
+        if (_grid.Count > 0) RayGridWalk.Walk(_grid, _colliders, _gridMin, _gridMax, ref q);
     }
 
     private sealed class HitDistanceComparer : IComparer<RaycastHit>

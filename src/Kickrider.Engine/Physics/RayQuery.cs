@@ -56,7 +56,7 @@ internal struct RayQuery
 /// <summary>Walks a ray through the grid cell by cell (3D DDA), testing each cell's colliders once.</summary>
 internal static class RayGridWalk
 {
-    public static void Walk(SpatialGrid grid, Vector3 boundsMin, Vector3 boundsMax, ref RayQuery q)
+    public static void Walk(SpatialGrid grid, Collider?[] colliders, Vector3 boundsMin, Vector3 boundsMax, ref RayQuery q)
     {
         if (!(boundsMin.X <= boundsMax.X)) return; // empty grid
         if (!Clip(q.Origin, q.Direction, boundsMin, boundsMax, q.MaxDistance, out float t0, out float t1)) return;
@@ -76,9 +76,8 @@ internal static class RayGridWalk
 
         for (long n = 0; n < budget; n++)
         {
-            var cell = grid.Cell(x, y, z);
-            if (cell is not null)
-                for (int i = 0; i < cell.Count; i++) q.Test(cell[i]);
+            var (start, end) = grid.Find(x, y, z);
+            for (int i = start; i < end; i++) q.Test(colliders[grid.IdAt(i)]!);
             float exit = MathF.Min(tx, MathF.Min(ty, tz));
             if (exit > t1 || q.Reach <= exit) return;
             if (tx <= ty && tx <= tz) { x += sx; tx += dx; }

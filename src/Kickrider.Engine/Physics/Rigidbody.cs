@@ -61,6 +61,8 @@ public sealed class Rigidbody : Component
     internal Vector3 LastPosition;
     internal Vector3 MeasuredVelocity;
     internal float RestTime;
+    internal int PushStamp = -1;
+    internal Transform CachedTransform = null!;
     private bool _sleeping;
 
     public Vector3 Velocity
@@ -257,8 +259,6 @@ public sealed class Rigidbody : Component
         set => _angularVelocity = value;
     }
 
-    internal void MarkSleeping() => Sleep();
-
     /// <summary>1 on axes the body may move along, 0 on frozen ones.</summary>
     internal Vector3 PositionMask => new(
         (_constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
@@ -318,6 +318,10 @@ public sealed class Rigidbody : Component
     private static Vector3 Finite(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 
-    internal override void EngineEnable() => World.Physics.Add(this);
+    internal override void EngineEnable()
+    {
+        if (!GameObject.IsDestroyPending) World.Physics.Add(this);
+    }
+
     internal override void EngineDisable() => World.Physics.Remove(this);
 }

@@ -11,13 +11,13 @@ internal static class Solver
     /// <summary>Semi-implicit Euler: forces change the velocity, then the velocity moves the body.</summary>
     public static void Integrate(Rigidbody body, Vector3 gravity, float dt)
     {
-        var transform = body.Transform;
+        if (body.IsSleeping) return;
+        var transform = body.CachedTransform;
         if (body.IsKinematic)
         {
             MoveKinematic(body, transform);
             return;
         }
-        if (body.IsSleeping) return;
 
         var acceleration = body.ForceAccumulator + (body.UseGravity ? gravity : Vector3.Zero);
         var v = (body.RawVelocity + acceleration * dt) / (1f + body.Drag * dt) * body.PositionMask;
@@ -87,18 +87,25 @@ internal static class Solver
     /// <paramref name="normal"/>, which points from a to b), then removes the velocity with which they
     /// approach and, with friction, some of their sliding.
     /// </summary>
-    public static void Resolve(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float depth, float friction)
+    /// <returns>Whether a body was pushed.</returns>
+    public static bool Resolve(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float depth, float friction, int step)
     {
         float k = Vector3.Dot(give.Mobility, normal * normal);
-        if (k < 1e-4f) return;
+        if (k < 1e-4f) return false;
+        bool pushed = false;
         if (depth > PhysicsWorld.PenetrationSlop)
         {
             float s = depth / k;
             float total = give.InvA + give.InvB;
-            if (give.InvA > 0f) Push(a!, -normal * give.MaskA * (s * give.InvA / total));
-            if (give.InvB > 0f) Push(b!, normal * give.MaskB * (s * give.InvB / total));
+            if (give.InvA > 0f) pushed |= Push(a!, -normal * give.MaskA * (s * give.InvA / total), step);
+            if (give.InvB > 0f) pushed |= Push(b!, normal * give.MaskB * (s * give.InvB / total), step);
         }
+        ResolveVelocity(a, b, give, normal, friction);
+        return pushed;
+    }
 
+    private static void ResolveVelocity(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float friction)
+    {
         var va = a?.ContactVelocity ?? Vector3.Zero;
         var vb = b?.ContactVelocity ?? Vector3.Zero;
         float approach = Vector3.Dot(vb - va, normal);
@@ -127,12 +134,14 @@ internal static class Solver
         if (give.InvB > 0f) b!.RawVelocity -= t * give.MaskB * (jt * give.InvB);
     }
 
-    private static void Push(Rigidbody body, Vector3 delta)
+    private static bool Push(Rigidbody body, Vector3 delta, int step)
     {
-        if (delta == Vector3.Zero) return;
-        var transform = body.Transform;
+        if (delta == Vector3.Zero) return false;
+        body.PushStamp = step;
+        var transform = body.CachedTransform;
         if (transform.Parent is null) transform.LocalPosition += delta;
         else transform.Position += delta;
         if (body.IsSleeping) body.WakeUp();
+        return true;
     }
 }

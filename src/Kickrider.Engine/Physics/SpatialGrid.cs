@@ -3,35 +3,38 @@ using System.Numerics;
 namespace Kickrider.Engine.Physics;
 
 /// <summary>A block of grid cells, inclusive on both ends.</summary>
-internal struct CellRange : IEquatable<CellRange>
+internal struct CellRange
 {
     public int X0, Y0, Z0, X1, Y1, Z1;
 
     public readonly long Count => (long)(X1 - X0 + 1) * (Y1 - Y0 + 1) * (Z1 - Z0 + 1);
-
-    public readonly bool Equals(CellRange o) =>
-        X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1;
-
-    public override readonly bool Equals(object? obj) => obj is CellRange o && Equals(o);
-    public override readonly int GetHashCode() => HashCode.Combine(X0, Y0, Z0, X1, Y1, Z1);
 }
 
 /// <summary>
-/// A uniform spatial hash: each collider is listed in every cell its box touches, so finding the
-/// neighbours of one collider costs about the same however many colliders there are. Colliders that would
-/// cover too many cells (long walls, huge volumes) are kept aside in <see cref="Oversized"/> and tested
-/// against everything instead. Cells are pooled; moving colliders are re-listed only when they change cells.
+/// A uniform grid kept as a sorted list of (cell, collider id) entries: every collider is entered once
+/// for each cell its box touches, and the list is sorted by cell with a radix sort, so colliders sharing a
+/// cell sit next to each other. Building and scanning it are linear in the number of entries and walk
+/// memory in order. Colliders that would cover too many cells (long walls, huge volumes) are kept aside
+/// in <see cref="Oversized"/> and tested against everything instead.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    /// <summary>Cell coordinates are kept within ±2^20 so that three fit in a 64-bit key.</summary>
+    /// <summary>Cell coordinates are kept within ±2^20.</summary>
     private const int CoordLimit = (1 << 20) - 1;
     /// <summary>A collider covering more cells than this goes to the oversized list.</summary>
     public const int MaxCellsPerCollider = 64;
+    private const int DigitBits = 11;
+    private const int Buckets = 1 << DigitBits;
+    private const int MaxDigits = (63 + DigitBits - 1) / DigitBits;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new(new KeyComparer());
-    private readonly Stack<List<Collider>> _pool = new();
+    private readonly int[] _histograms = new int[MaxDigits * Buckets];
+    private long[] _keys = new long[1024], _keysScratch = new long[1024];
+    private int[] _ids = new int[1024], _idsScratch = new int[1024];
+    private int _count;
     private float _inverseCellSize;
+    // Keys number the cells of the block [min, min + span) row by row, so they stay small and sort fast.
+    private int _minX, _minY, _minZ;
+    private long _spanY, _spanZ, _spanX;
 
     public SpatialGrid(float cellSize) => CellSize = cellSize;
 
@@ -41,9 +44,12 @@ internal sealed class SpatialGrid
         set => _inverseCellSize = 1f / value;
     }
 
-    public List<Collider> Oversized { get; } = new();
+    /// <summary>Ids of the colliders too big to enter cell by cell.</summary>
+    public List<int> Oversized { get; } = new();
 
-    public int CellCount => _cells.Count;
+    public int Count => _count;
+    public long KeyAt(int index) => _keys[index];
+    public int IdAt(int index) => _ids[index];
 
     public int Coord(float v)
     {
@@ -58,93 +64,103 @@ internal sealed class SpatialGrid
         X1 = Coord(max.X), Y1 = Coord(max.Y), Z1 = Coord(max.Z),
     };
 
-    public static long Key(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
-
-    public List<Collider>? Cell(int x, int y, int z) => _cells.GetValueOrDefault(Key(x, y, z));
-
-    /// <summary>Lists the collider where its grid box now lies; call with the box it was listed under before.</summary>
-    public void Place(Collider c, Vector3 min, Vector3 max)
+    /// <summary>Starts a rebuild for colliders whose cells all lie within the given block.</summary>
+    public void Begin(in CellRange block)
     {
-        var range = RangeOf(min, max);
-        bool oversized = range.Count > MaxCellsPerCollider;
-        if (c.InGrid && !c.Oversized && !oversized && range.Equals(c.Cells)) return;
-        Remove(c);
-        c.InGrid = true;
-        c.Oversized = oversized;
-        c.Cells = range;
-        if (oversized)
-        {
-            Oversized.Add(c);
-            return;
-        }
-        for (int x = range.X0; x <= range.X1; x++)
-            for (int y = range.Y0; y <= range.Y1; y++)
-                for (int z = range.Z0; z <= range.Z1; z++)
-                {
-                    long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var list))
-                    {
-                        list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(4);
-                        _cells.Add(key, list);
-                    }
-                    list.Add(c);
-                }
-    }
-
-    public void Remove(Collider c)
-    {
-        if (!c.InGrid) return;
-        c.InGrid = false;
-        if (c.Oversized)
-        {
-            Oversized.Remove(c);
-            c.Oversized = false;
-            return;
-        }
-        var range = c.Cells;
-        for (int x = range.X0; x <= range.X1; x++)
-            for (int y = range.Y0; y <= range.Y1; y++)
-                for (int z = range.Z0; z <= range.Z1; z++)
-                {
-                    long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var list)) continue;
-                    int i = list.IndexOf(c);
-                    if (i < 0) continue;
-                    int last = list.Count - 1;
-                    list[i] = list[last];
-                    list.RemoveAt(last);
-                    if (last == 0)
-                    {
-                        _cells.Remove(key);
-                        _pool.Push(list);
-                    }
-                }
-    }
-
-    public void Clear(List<Collider> into)
-    {
-        foreach (var list in _cells.Values)
-        {
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].InGrid) { list[i].InGrid = false; into.Add(list[i]); }
-            list.Clear();
-            _pool.Push(list);
-        }
-        _cells.Clear();
-        foreach (var c in Oversized) { c.InGrid = false; c.Oversized = false; into.Add(c); }
+        _count = 0;
         Oversized.Clear();
+        _minX = block.X0;
+        _minY = block.Y0;
+        _minZ = block.Z0;
+        _spanX = Math.Max(0L, (long)block.X1 - block.X0 + 1);
+        _spanY = Math.Max(0L, (long)block.Y1 - block.Y0 + 1);
+        _spanZ = Math.Max(0L, (long)block.Z1 - block.Z0 + 1);
     }
 
-    /// <summary>Spreads the packed cell coordinates over the hash so neighbouring cells do not collide.</summary>
-    private sealed class KeyComparer : IEqualityComparer<long>
-    {
-        public bool Equals(long a, long b) => a == b;
+    private long Key(int x, int y, int z) => ((x - _minX) * _spanY + (y - _minY)) * _spanZ + (z - _minZ);
 
-        public int GetHashCode(long key)
+    public (int X, int Y, int Z) CellOf(long key)
+    {
+        long z = key % _spanZ;
+        long rest = key / _spanZ;
+        return ((int)(rest / _spanY) + _minX, (int)(rest % _spanY) + _minY, (int)z + _minZ);
+    }
+
+    /// <summary>Enters a collider in every cell of its range; returns false (and keeps it aside) when oversized.</summary>
+    public bool Add(int id, in CellRange r)
+    {
+        if (r.Count > MaxCellsPerCollider)
         {
-            ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
-            return (int)(h >> 32) ^ (int)h;
+            Oversized.Add(id);
+            return false;
         }
+        int needed = _count + (int)r.Count;
+        if (needed > _keys.Length) Grow(needed);
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int y = r.Y0; y <= r.Y1; y++)
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    _keys[_count] = Key(x, y, z);
+                    _ids[_count++] = id;
+                }
+        return true;
+    }
+
+    /// <summary>Sorts the entries by cell; entries of one cell keep the order they were added in.</summary>
+    public void Sort()
+    {
+        if (_count == 0) return;
+        long largest = _spanX * _spanY * _spanZ - 1;
+        int digits = 1;
+        while (digits < MaxDigits && (largest >> (digits * DigitBits)) != 0) digits++;
+        Array.Clear(_histograms, 0, digits * Buckets);
+        for (int i = 0; i < _count; i++)
+        {
+            long key = _keys[i];
+            for (int d = 0; d < digits; d++) _histograms[d * Buckets + (int)((key >> (d * DigitBits)) & (Buckets - 1))]++;
+        }
+        for (int d = 0; d < digits; d++)
+        {
+            var histogram = _histograms.AsSpan(d * Buckets, Buckets);
+            if (histogram[(int)((_keys[0] >> (d * DigitBits)) & (Buckets - 1))] == _count) continue; // one value: nothing to do
+            int sum = 0;
+            for (int b = 0; b < Buckets; b++) { int n = histogram[b]; histogram[b] = sum; sum += n; }
+            int shift = d * DigitBits;
+            for (int i = 0; i < _count; i++)
+            {
+                long key = _keys[i];
+                int slot = histogram[(int)((key >> shift) & (Buckets - 1))]++;
+                _keysScratch[slot] = key;
+                _idsScratch[slot] = _ids[i];
+            }
+            (_keys, _keysScratch) = (_keysScratch, _keys);
+            (_ids, _idsScratch) = (_idsScratch, _ids);
+        }
+    }
+
+    /// <summary>The entries of one cell: [start, end), empty when the cell holds nothing.</summary>
+    public (int Start, int End) Find(int x, int y, int z)
+    {
+        if (x < _minX || y < _minY || z < _minZ || x - _minX >= _spanX || y - _minY >= _spanY || z - _minZ >= _spanZ) return (0, 0);
+        long key = Key(x, y, z);
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_keys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        int end = lo;
+        while (end < _count && _keys[end] == key) end++;
+        return (lo, end);
+    }
+
+    private void Grow(int needed)
+    {
+        int size = Math.Max(needed, _keys.Length * 2);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _ids, size);
+        _keysScratch = new long[size];
+        _idsScratch = new int[size];
     }
 }

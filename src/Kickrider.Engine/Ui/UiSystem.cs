@@ -191,6 +191,13 @@ public sealed class UiSystem
     {
         Layout();
         var input = _world.Input;
+        if (_world.MobileServices.CapturesPointer)
+        {
+            // A full-screen ad has the pointer: nothing beneath it is hovered, pressed or clicked.
+            SetHovered(null);
+            if (_captured is not null) ReleaseCapture(click: false);
+            return;
+        }
         var hovered = input.HasPointer ? WidgetAt(input.PointerPosition) : null;
         SetHovered(hovered);
 

@@ -31,7 +31,7 @@ internal static class BeachArt
     public const float LandEdge = 230f;
     public const float EndMargin = 5f;
     public const float RailHeight = 1.05f;
-    public const float RailPostSpacing = 2.5f;
+    public const float RailPostSpacing = 3.5f;
     public const float LampSpacing = 40f;
     public const float PalmSpacing = 28f;
 
@@ -111,7 +111,7 @@ internal static class BeachArt
 
     private static void AddPromenade(MeshBuilder b, MeshBuilder glow, ref LayoutRandom rng)
     {
-        const float tile = 2f;
+        const float tile = 3f;
         for (int k = 0; k < (int)(EnvironmentArt.BlockLength / tile); k++)
         {
             float z0 = k * tile;
@@ -202,7 +202,7 @@ internal static class BeachArt
 
     private static void AddBeach(MeshBuilder b, ref LayoutRandom rng, int variant)
     {
-        Heightfield(b, -SandEnd, -PromenadeEdge, 0f, EnvironmentArt.BlockLength, 6f, SandHeight,
+        Heightfield(b, -SandEnd, -PromenadeEdge, 0f, EnvironmentArt.BlockLength, 9f, SandHeight,
             (c, n) => Mix(Sand, SandDamp, Math.Clamp((-c.X - 31f) / 6f, 0f, 1f) * 0.9f) * (0.92f + 0.08f * n.Y));
         // A line of surf where the water meets the sand.
         float shore = -PromenadeEdge - (SandTop - SeaLevel) / SandSlope;
@@ -301,13 +301,22 @@ internal static class BeachArt
             (c, n) => Mix(Hill, HillDry, Math.Clamp(c.Y / 30f, 0f, 1f)) * (0.85f + 0.15f * n.Y));
         for (float z = 8f; z < EnvironmentArt.BlockLength - EndMargin; z += PalmSpacing)
             AddPalm(b, new(VergeEdge - 2f, KerbHeight, z), rng.Range(7f, 10f), ref rng);
-        float vz = EndMargin + rng.Range(0f, 15f);
-        while (vz < EnvironmentArt.BlockLength - EndMargin - 14f)
+        foreach (float line in (ReadOnlySpan<float>)[VillaLine, VillaLine + 26f])
         {
-            float width = rng.Range(10f, 16f);
-            AddVilla(b, glow, new Vector2(VillaLine + rng.Range(0f, 14f), vz), new Vector2(rng.Range(9f, 14f), width), rng.Below(3) + 1,
-                ref rng);
-            vz += width + rng.Range(8f, 22f);
+            float vz = EndMargin + rng.Range(0f, 15f);
+            while (vz < EnvironmentArt.BlockLength - EndMargin - 17f)
+            {
+                float width = rng.Range(10f, 16f);
+                AddVilla(b, glow, new Vector2(line + rng.Range(0f, 8f), vz), new Vector2(rng.Range(9f, 14f), width), rng.Below(3) + 1,
+                    ref rng);
+                vz += width + rng.Range(6f, 18f);
+            }
+        }
+        for (float z = EndMargin + 4f; z < EnvironmentArt.BlockLength - EndMargin - 2f; z += rng.Range(9f, 20f))
+        {
+            float x = rng.Range(VergeEdge + 1.5f, VillaLine - 1.5f);
+            float r = rng.Range(0.8f, 1.5f);
+            Shapes.Ellipsoid(b, new(x, KerbHeight + r * 0.5f, z), new(r, r * 0.75f, r), Mix(Hill, Grass, rng.Next()), 3, 5);
         }
     }
 

@@ -37,7 +37,8 @@ public static class BikeTemplates
         var root = ArtObjects.NewRoot(world, PlayerBikeName, template);
         root.Tag = Tags.Player;
         var parts = ArtObjects.Build(world, BikeArt.Parts(style, RiderLook.Player), root.Transform);
-        ArtObjects.AddShadow(world, root.Transform, ShadowFootprint);
+        // Under the back anchor, so the shadow leaves with the bike when a crash throws it off.
+        ArtObjects.AddShadow(world, parts[BikeArt.BackAnchor].Transform, ShadowFootprint).Transform.LocalPosition = -BikeArt.BackAnchorPivot;
 
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;

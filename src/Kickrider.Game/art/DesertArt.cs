@@ -247,12 +247,13 @@ internal static class DesertArt
         Boulder(rock, new(1.2f, 0f, -0.6f), new(1f, 0.7f, 0.9f), RockLight, ref rng);
         var weed = new MeshBuilder();
         var dry = Color.FromHex("#B08A55");
-        Shapes.Ellipsoid(weed, new(0f, 0.42f, 0f), new(0.45f, 0.42f, 0.45f), Shade(dry, 0.85f), 3, 6);
-        for (int k = 0; k < 6; k++)
+        Shapes.Ellipsoid(weed, new(0f, 0.42f, 0f), new(0.4f, 0.38f, 0.4f), Shade(dry, 0.8f), 4, 7);
+        for (int k = 0; k < 14; k++)
         {
-            float a = MathF.Tau * k / 6f;
-            var dir = new Vector3(MathF.Cos(a), 0.6f * MathF.Sin(a * 2f), MathF.Sin(a));
-            Shapes.Tube(weed, new(0f, 0.42f, 0f), new Vector3(0f, 0.42f, 0f) + dir * 0.6f, 0.04f, 0.02f, dry, 4);
+            // Twigs sticking out all round, along a spiral so they cover the ball evenly.
+            float y = 1f - 2f * (k + 0.5f) / 14f, r = MathF.Sqrt(1f - y * y), a = k * 2.4f;
+            var dir = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+            Shapes.Tube(weed, new Vector3(0f, 0.42f, 0f) + dir * 0.2f, new Vector3(0f, 0.42f, 0f) + dir * 0.58f, 0.035f, 0.015f, dry, 4);
         }
         var barrel = new MeshBuilder();
         AddBarrel(barrel, Vector3.Zero, 0.7f, ref rng);

@@ -82,6 +82,9 @@ public static class ButtonNames
 /// <summary>Scene names, exactly as they are registered and loaded.</summary>
 public static class SceneNames
 {
+    /// <summary>Holds the persistent managers; loaded before everything else.</summary>
+    public const string Startup = "Startup";
+    public const string SplashScreen = "SplashScreen";
     public const string MainMenu = "MainMenu";
     public const string Garage = "Garage";
     public const string LevelSelection = "LevelSelection";

@@ -27,6 +27,10 @@ public static class GameplayScene
     public const float FirstCoinZ = -790f;
     public const float SecondCoinZ = -420f;
 
+    /// <summary>The lorry stands across the middle line, so a bike riding straight on grazes its left side.</summary>
+    public const float LorryX = 1.3f;
+    public const float LorryZ = -250f;
+
     public const float CameraFieldOfView = 60f;
     public const float CameraFar = 700f;
     /// <summary>The chase views: close behind, high behind, and a low side view that only the combat moment selects.</summary>
@@ -34,7 +38,8 @@ public static class GameplayScene
     public static readonly Vector3[] CameraRotations = [new(11f, 0f, 0f), new(22f, 0f, 0f), new(6f, 105f, 0f)];
 
     public const float EffectsVolume = 0.8f;
-    public const float BrakeVolume = 0.5f;
+    /// <summary>The fallback source takes the overlapping brake screeches (one a frame while braking): kept quieter.</summary>
+    public const float FallbackVolume = 0.5f;
     public const float BoostVolume = 0.6f;
 
     private static float LaneCenter(int lane) => -RoadArt.PlayableHalfWidth + (lane + 0.5f) * RoadArt.LaneWidth;
@@ -95,7 +100,7 @@ public static class GameplayScene
         Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Sedan, paints[3]), LaneCenter(1), -440f);
         Place(BikeTemplates.ParkedRival(world, BikeStyle.StreetBlue, RiderLook.RivalBlack), LaneCenter(1), -660f);
         Place(BikeTemplates.ParkedRival(world, BikeStyle.SuperbikeGreen, RiderLook.RivalOrange), LaneCenter(2), -560f);
-        Place(VehicleTemplates.KillerLorry(world, Color.FromHex("#2F6FE0")), 0f, -250f);
+        Place(VehicleTemplates.KillerLorry(world, Color.FromHex("#2F6FE0")), LorryX, LorryZ);
     }
 
     private static void Pickups(World world)
@@ -118,7 +123,7 @@ public static class GameplayScene
         var first = obj.AddComponent<AudioSource>();
         first.Volume = EffectsVolume;
         var second = obj.AddComponent<AudioSource>();
-        second.Volume = BrakeVolume;
+        second.Volume = FallbackVolume;
         var boostObj = world.CreateObject("BoostSound", obj.Transform);
         var boost = boostObj.AddComponent<AudioSource>();
         boost.Clip = art.Sounds.BoostLoop();

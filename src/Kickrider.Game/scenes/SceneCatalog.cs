@@ -8,11 +8,21 @@ public static class SceneCatalog
     public const string Sandbox = "Sandbox";
 
     /// <summary>The scene the program starts in when no --scene is given.</summary>
-    public const string StartupScene = Sandbox;
+    public const string FirstScene = StartupScene.Name;
 
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        StartupScene.Register(world);
         world.Scenes.Register(race.SceneNames.Gameplay, GameplayScene.Build);
+    }
+
+    /// <summary>
+    /// Readies a world to start in <paramref name="scene"/>: a scene started directly (--scene, a test)
+    /// gets the persistent managers that the start-up scene would have made.
+    /// </summary>
+    public static void PrepareStart(World world, string scene)
+    {
+        if (scene != StartupScene.Name && scene != Sandbox) StartupScene.EnsureManagers(world);
     }
 }

@@ -25,6 +25,8 @@ internal sealed class DesktopHost : IHost
     private Audio.AudioOutput? _audio;
     private Ui.UiRenderer? _ui;
     private Rendering.SceneRenderer? _scene;
+    private TextureCache? _textures;
+    private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
 
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
@@ -53,8 +55,13 @@ internal sealed class DesktopHost : IHost
         Raylib.SetTargetFPS(60);
         _open = true;
         _audio = new Audio.AudioOutput(_log);
-        _ui = new Ui.UiRenderer(_log);
-        _scene = new Rendering.SceneRenderer();
+        _textures = new TextureCache();
+        _ui = new Ui.UiRenderer(_log, _textures);
+        _scene = new Rendering.SceneRenderer(_textures);
+        var fonts = _ui.Fonts;
+        _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
+        if (world.MobileServices is Engine.Services.DesktopMobileServices services)
+            services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
         _log.Info("Window open.");
@@ -75,11 +82,13 @@ internal sealed class DesktopHost : IHost
     public void Present(World world)
     {
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
+        _textures?.BeginFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         _scene?.Draw(world);
         _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
+        _servicesOverlay?.Draw(world);
         Rlgl.DrawRenderBatchActive();
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
         Raylib.EndDrawing();
@@ -123,6 +132,7 @@ internal sealed class DesktopHost : IHost
         _audio?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
+        _textures?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }

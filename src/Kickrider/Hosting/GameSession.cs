@@ -5,6 +5,7 @@ using Kickrider.Engine;
 using Kickrider.Engine.Automation;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
+using Kickrider.Engine.Services;
 using Kickrider.Engine.Storage;
 using Kickrider.Desktop;
 using Kickrider.Game.scenes;
@@ -79,9 +80,11 @@ internal sealed class GameSession : IDisposable
         var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform });
         World = world;
         world.Input.SetPlatform(platform.Kind);
+        if (_options.Ads is { } ads && world.MobileServices is DesktopMobileServices services)
+            services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         SceneCatalog.RegisterAll(world);
 
-        string scene = _options.Scene ?? SceneCatalog.StartupScene;
+        string scene = _options.Scene ?? SceneCatalog.FirstScene;
         if (!world.Scenes.Contains(scene))
         {
             error.WriteLine($"Kickrider: unknown scene '{scene}' for --scene");
@@ -91,6 +94,8 @@ internal sealed class GameSession : IDisposable
 
         if (bridge is not null)
         {
+            // The themes take a moment to synthesise; let that happen while the window opens.
+            Game.audio.MusicLibrary.WarmUp();
             var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath);
             host = desktop;
             desktop.Open(world);
@@ -102,6 +107,7 @@ internal sealed class GameSession : IDisposable
             _signals = new ExitSignals(() => _signalQuit = true, () => _prefs?.Flush());
             if (commands is not null) script = new ScriptRunner(world, commands, _options.DataDir, GameAssemblies);
             if (host is Desktop.DesktopHost d && script is not null) script.Locator = d.Locator;
+            SceneCatalog.PrepareStart(world, scene);
             world.Scenes.LoadNow(scene);
             _log.Info($"Started in '{scene}' after {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:0} ms.");
             RunFrames(world, host, script);

@@ -7,7 +7,7 @@ using Kickrider.Tests.Core;
 
 namespace Kickrider.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
 public class EffectSoundTests
 {
     [Theory]

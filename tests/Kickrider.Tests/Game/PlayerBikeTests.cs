@@ -12,7 +12,7 @@ using static Kickrider.Game.race.playerBIKEControl;
 
 namespace Kickrider.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
 public class PlayerBikeTests
 {
     private const float Eps = 1e-4f;
@@ -300,6 +300,29 @@ public class PlayerBikeTests
         world.Log.Threshold = LogLevel.Trace;
         world.Step(3);
         Assert.Equal(3, lines.Count(e => e.Level == LogLevel.Trace && e.Message == "False"));
+    }
+
+    [Fact]
+    public void Riding_and_steering_allocate_nothing_once_warm()
+    {
+        var world = RaceFixture.World(w =>
+        {
+            RaceFixture.Sounds(w);
+            RaceFixture.Bike(w, carSpeed: 8f, turnSpeed: 4f);
+            w.CreateObject("Camera").AddComponent<BIKECamera>();
+        });
+        void Ride(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                world.Input.SetKey(Key.Right, i % 40 < 20);
+                world.Step();
+            }
+        }
+        Ride(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ride(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // ---- Contacts ----

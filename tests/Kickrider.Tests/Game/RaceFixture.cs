@@ -10,13 +10,6 @@ using Kickrider.Tests.Core;
 
 namespace Kickrider.Tests.Game;
 
-/// <summary>Tests that read or write the race-wide statics run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticsCollection
-{
-    public const string Name = "Game statics";
-}
-
 /// <summary>A small race: the player's bike on an empty stretch, with what each test adds around it.</summary>
 internal static class RaceFixture
 {

@@ -92,6 +92,23 @@ public class BroadPhaseTests
     }
 
     [Fact]
+    public void Reading_bounds_between_steps_does_not_hide_a_move_from_the_broad_phase()
+    {
+        var world = EmptyWorld();
+        var journal = new List<string>();
+        var volume = Box(world, "volume", Vector3.Zero, Vector3.One, trigger: true);
+        volume.Body(kinematic: true);
+        volume.Probe(journal);
+        var post = Box(world, "post", new Vector3(50, 0, 0), Vector3.One);
+        world.Steps();
+
+        post.Transform.Position = new Vector3(0.5f, 0, 0);
+        Assert.Equal(0f, post.GetComponent<Collider>()!.Bounds.Min.X, 4); // refreshes the collider's own cache
+        world.Steps();
+        Assert.Equal(new[] { "volume.TriggerEnter post(Untagged)" }, journal);
+    }
+
+    [Fact]
     public void The_same_scene_run_twice_ends_in_the_same_state()
     {
         static string Run()

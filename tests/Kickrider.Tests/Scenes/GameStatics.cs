@@ -4,5 +4,5 @@ namespace Kickrider.Tests.Scenes;
 [CollectionDefinition(Collection, DisableParallelization = true)]
 public sealed class GameStatics
 {
-    public const string Collection = "Game statics";
+    public const string Collection = "GameStatics";
 }

@@ -13,7 +13,7 @@ namespace Kickrider.Tests.Scenes;
 public class SceneCheckTests
 {
     private static readonly HashSet<string> KnownTags = ConstantsOf(typeof(Tags)).Append(GameObject.Untagged).ToHashSet();
-    private static readonly HashSet<string> KnownScenes = ConstantsOf(typeof(SceneNames)).Append(SceneCatalog.Sandbox).ToHashSet();
+    private static readonly HashSet<string> KnownScenes = ConstantsOf(typeof(SceneNames)).Append(SceneCatalog.Sandbox).Append(Kickrider.Game.services.ServicesDemo.Name).ToHashSet();
 
     public static TheoryData<string> SceneNamesToCheck()
     {
@@ -31,6 +31,7 @@ public class SceneCheckTests
         Assert.Contains(scene, KnownScenes);
         var world = new World(new WorldOptions { Seed = 11 });
         SceneCatalog.RegisterAll(world);
+        SceneCatalog.PrepareStart(world, scene);
         world.Scenes.LoadNow(scene);
         for (int i = 0; i < 60; i++) world.Frame(1f / 60f);
 

@@ -78,7 +78,8 @@ public class UiRenderSmokeTests
         Raylib.InitWindow(width, height, "interface smoke test");
         try
         {
-            using var renderer = new UiRenderer(world.Log);
+            using var textures = new Kickrider.Desktop.TextureCache();
+            using var renderer = new UiRenderer(world.Log, textures);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(world);

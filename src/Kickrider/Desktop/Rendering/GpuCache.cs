@@ -1,11 +1,10 @@
 using Raylib_cs;
 using EngineMesh = Kickrider.Engine.Rendering.Mesh;
-using EngineTexture = Kickrider.Engine.Rendering.Texture;
 
 namespace Kickrider.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes and textures, uploaded lazily (only ever after the window exists),
+/// GPU copies of engine meshes, uploaded lazily (only ever after the window exists),
 /// uploaded again when their Version changes, dropped when unused for a while and all unloaded on
 /// shutdown. Meshes are uploaded as plain triangle lists (no index buffer): Raylib's indices are
 /// 16-bit, and our flat-shaded meshes give every triangle its own vertices anyway, so this costs
@@ -16,20 +15,12 @@ internal sealed unsafe class GpuCache : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _evict = new();
+    private readonly List<EngineMesh> _evict = new();
     private long _frame;
 
     private sealed class MeshEntry
     {
         public Mesh Gpu;
-        public int Version;
-        public long LastUsed;
-    }
-
-    private sealed class TextureEntry
-    {
-        public Texture2D Gpu;
         public int Version;
         public long LastUsed;
     }
@@ -59,22 +50,6 @@ internal sealed unsafe class GpuCache : IDisposable
         entry.LastUsed = _frame;
         gpu = entry.Gpu;
         return true;
-    }
-
-    public Texture2D Get(EngineTexture texture)
-    {
-        if (!_textures.TryGetValue(texture, out var entry))
-        {
-            entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
-            _textures[texture] = entry;
-        }
-        else if (entry.Version != texture.Version)
-        {
-            fixed (Engine.Rendering.Color32* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, pixels);
-            entry.Version = texture.Version;
-        }
-        entry.LastUsed = _frame;
-        return entry.Gpu;
     }
 
     private static Mesh Upload(EngineMesh source)
@@ -110,46 +85,19 @@ internal sealed unsafe class GpuCache : IDisposable
         return mesh;
     }
 
-    public static Texture2D Upload(EngineTexture source)
-    {
-        Texture2D gpu;
-        fixed (Engine.Rendering.Color32* pixels = source.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = source.Width,
-                Height = source.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(gpu, source.Filter == Engine.Rendering.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, source.Wrap == Engine.Rendering.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-        return gpu;
-    }
-
     private void Evict()
     {
         _evict.Clear();
         foreach (var (key, entry) in _meshes)
             if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(key);
-        foreach (var (key, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(key);
         foreach (var key in _evict)
-        {
-            if (key is EngineMesh m && _meshes.Remove(m, out var me)) Raylib.UnloadMesh(me.Gpu);
-            else if (key is EngineTexture t && _textures.Remove(t, out var te)) Raylib.UnloadTexture(te.Gpu);
-        }
+            if (_meshes.Remove(key, out var me)) Raylib.UnloadMesh(me.Gpu);
         _evict.Clear();
     }
 
     public void Dispose()
     {
         foreach (var entry in _meshes.Values) Raylib.UnloadMesh(entry.Gpu);
-        foreach (var entry in _textures.Values) Raylib.UnloadTexture(entry.Gpu);
         _meshes.Clear();
-        _textures.Clear();
     }
 }

@@ -33,7 +33,8 @@ public static class RenderProbe
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(QualityFlags.WindowFlagsFor(world.Quality.Level));
         Raylib.InitWindow(Width, Height, "Kickrider render probe");
-        var renderer = new SceneRenderer();
+        var textures = new TextureCache();
+        var renderer = new SceneRenderer(textures);
         bool written = false;
         try
         {
@@ -42,6 +43,7 @@ public static class RenderProbe
                 world.Screen.Width = Raylib.GetScreenWidth();
                 world.Screen.Height = Raylib.GetScreenHeight();
                 world.Frame(1f / 60f);
+                textures.BeginFrame();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 renderer.Draw(world);
@@ -52,6 +54,7 @@ public static class RenderProbe
         finally
         {
             renderer.Dispose();
+            textures.Dispose();
             Raylib.CloseWindow();
         }
         return written ? 0 : 1;

@@ -16,13 +16,14 @@ namespace Kickrider.Desktop.Rendering;
 /// calls <see cref="Draw"/> once per frame after BeginDrawing (and before the interface), and
 /// <see cref="Dispose"/> before CloseWindow. Nothing touches the GPU before the first Draw.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new("Default");
     private static readonly Comparison<(float Distance, Renderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GpuCache _gpu = new();
+    private readonly TextureCache _textureCache;
     private readonly TextCache _texts = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
     private readonly Light?[] _points = new Light?[SceneShaders.MaxPointLights];
@@ -32,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _white;
     private Texture2D _dot;
     private const float ShadowStrength = 0.5f;
+    /// <summary>An object this far above its shadow's ground casts none.</summary>
+    private const float ShadowFadeHeight = 8f;
     private ShaderLocations _loc;
 
     private struct ShaderLocations
@@ -46,6 +49,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool _fogOn;
     private float _fogStart, _fogEnd;
     private EngineColor _fogColor;
+
+    /// <param name="textures">The window's texture cache, shared with the interface; its owner disposes it.</param>
+    public SceneRenderer(TextureCache textures) => _textureCache = textures;
 
     public void Draw(World world)
     {
@@ -83,8 +89,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _white = GpuCache.Upload(Engine.Rendering.Texture.Solid(1, 1, EngineColor.White));
-        _dot = GpuCache.Upload(SoftDot());
+        _white = TextureCache.Upload(Engine.Rendering.Texture.Solid(1, 1, EngineColor.White));
+        _dot = TextureCache.Upload(SoftDot());
         _ready = true;
     }
 
@@ -314,7 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = renderer.Mesh;
         if (mesh is null || !_gpu.TryGet(mesh, out var gpu)) return;
         var texture = material.MainTexture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _gpu.Get(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textureCache.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
@@ -344,10 +350,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (visible[i] is not MeshRenderer { CastShadow: true, IsRegistered: true } mr || mr.Mesh is null) continue;
             var b = mr.Bounds;
-            var centre = RaylibSpace.Point(new Vector3(b.Center.X, b.Min.Y + 0.03f, b.Center.Z));
-            // Wide enough to show around the corners of the footprint.
+            float ground = mr.ShadowGround ?? b.Min.Y;
+            var centre = RaylibSpace.Point(new Vector3(b.Center.X, ground + 0.03f, b.Center.Z));
+            // Wide enough to show around the corners of the footprint; fainter the higher the object floats.
             float radius = new Vector2(b.Extents.X, b.Extents.Z).Length() * 1.5f;
-            float alpha = ShadowStrength * (1f - FogAt(Vector3.Distance(centre, _eye)));
+            float lift = Math.Clamp(1f - (b.Min.Y - ground) / ShadowFadeHeight, 0f, 1f);
+            float alpha = ShadowStrength * lift * (1f - FogAt(Vector3.Distance(centre, _eye)));
             if (alpha <= 0.01f) continue;
             var dark = new RlColor(12, 14, 20, (int)(alpha * 255));
             var clear = new RlColor(12, 14, 20, 0);
@@ -435,7 +443,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 any = true;
             }
             if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            var texture = e.Texture is null ? _dot : _gpu.Get(e.Texture);
+            var texture = e.Texture is null ? _dot : _textureCache.Get(e.Texture);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin((int)DrawMode.Quads);
             var particles = e.Particles;

@@ -18,7 +18,7 @@ namespace Kickrider.Desktop.Ui;
 internal sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
-    private readonly UiTextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly List<TextLine> _lines = new();
 
     // The frame the current item is drawn in: after Begin, local point p lands at _origin + p * _scale
@@ -28,7 +28,12 @@ internal sealed class UiRenderer : IDisposable
     private bool _rotated;
     private UiRect? _scissor;
 
-    public UiRenderer(Log log) => _fonts = new FontLibrary(log);
+    /// <param name="textures">The window's texture cache, shared with the 3D scene; its owner disposes it.</param>
+    public UiRenderer(Log log, TextureCache textures)
+    {
+        _fonts = new FontLibrary(log);
+        _textures = textures;
+    }
 
     public FontLibrary Fonts => _fonts;
 
@@ -41,7 +46,6 @@ internal sealed class UiRenderer : IDisposable
         var commands = world.Gui.Commands;
         for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
         SetScissor(null);
-        _textures.EndFrame();
     }
 
     // ---- Widgets ----
@@ -272,7 +276,6 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         SetScissor(null);
-        _textures.Dispose();
         _fonts.Dispose();
     }
 }

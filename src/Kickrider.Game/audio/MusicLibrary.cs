@@ -1,0 +1,48 @@
+using Kickrider.Engine.Audio;
+
+namespace Kickrider.Game.audio;
+
+/// <summary>
+/// The music and the interface click, synthesised once on first use and kept for the whole run (every
+/// start-up scene and every world share them). Each theme takes a fraction of a second to make; <see cref="WarmUp"/>
+/// makes them on a worker thread ahead of time, and a first use meanwhile simply waits for that result.
+/// </summary>
+public static class MusicLibrary
+{
+    private static readonly Lazy<AudioClip> Menu = new(() => MusicRenderer.Render("MenuTheme", MusicThemes.Menu()));
+    private static readonly Lazy<AudioClip> Race = new(() => MusicRenderer.Render("RaceTheme", MusicThemes.Race()));
+    private static readonly Lazy<AudioClip> Click = new(MakeClick);
+
+    /// <summary>The theme of the menus, looping.</summary>
+    public static AudioClip MenuTheme => Menu.Value;
+
+    /// <summary>The faster theme of the race, looping.</summary>
+    public static AudioClip RaceTheme => Race.Value;
+
+    /// <summary>The click of interface buttons.</summary>
+    public static AudioClip ButtonClick => Click.Value;
+
+    /// <summary>Starts making the clips on worker threads; returns at once.</summary>
+    public static void WarmUp()
+    {
+        ThreadPool.QueueUserWorkItem(static _ => _ = Menu.Value);
+        ThreadPool.QueueUserWorkItem(static _ => _ = Race.Value);
+    }
+
+    // A bright tick over a soft knock, 60 ms.
+    private static AudioClip MakeClick()
+    {
+        const int rate = Synth.DefaultSampleRate;
+        var tick = Synth.Sweep(Waveform.Sine, 2100, 1200, 0.06f, rate, 1f);
+        var knock = Synth.Tone(Waveform.Triangle, 520, 0.06f, rate, 0.5f);
+        for (int i = 0; i < tick.Length; i++)
+        {
+            float t = (float)i / rate;
+            float attack = Math.Min(1f, t / 0.0015f);
+            tick[i] = attack * (tick[i] * MathF.Exp(-t / 0.011f) + knock[i] * MathF.Exp(-t / 0.02f));
+        }
+        Synth.FadeOut(tick, rate, 0.01f);
+        Synth.Normalize(tick, 0.7f);
+        return AudioClip.FromMono("ButtonClick", rate, tick);
+    }
+}
