@@ -2,6 +2,7 @@ using System.Reflection;
 using Kickrider.Engine;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
+using Kickrider.Game.services;
 
 namespace Kickrider.Tests.Scenes;
 
