@@ -27,7 +27,7 @@ internal class RaceDropper : Component
     protected internal override void Start()
     {
         InvokeRepeating(nameof(DropCoin), 3f, 3f);
-        InvokeRepeating(nameof(DropHeavy), 5f, 12f);
+        InvokeRepeating(nameof(DropHeavy), 5f, 20f);
     }
 
     public void DropCoin()
