@@ -109,11 +109,11 @@ public class RaceManagerTests
     [Fact]
     public void Faster_bikes_of_the_garage_really_are_faster()
     {
-        var speeds = RaceTemplates.GarageBikes.Select(b => b.CarSpeed).ToArray();
+        var speeds = RaceTemplates.GarageBikes.Select(b => b.RoadSpeed).ToArray();
         Assert.Equal(speeds.Order(), speeds);
         Assert.Equal(speeds.Length, speeds.Distinct().Count());
         Assert.True(RaceTemplates.GarageBikes.Select(b => b.Style).Distinct().Count() >= 5);
-        var slowestBike = speeds[0] * Kickrider.Game.art.BikeTemplates.TurnSpeed;
+        var slowestBike = speeds[0];
         Assert.All(RaceTemplates.Traffic, t => Assert.True(t.Speed < slowestBike));
     }
 
