@@ -46,7 +46,8 @@ public static class GameplayScene
         // The sky follows the bike the race manager will show.
         var chosen = bikes[Math.Clamp(frontend.GarageManager.currentBikeNum - 1, 0, bikes.Length - 1)];
         var environments = EnvironmentTemplates.AddTo(world, chosen.Transform);
-        RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        var manager = RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        HeavyVehicleTemplates.JoinTraffic(world, manager);
         RaceHudTemplates.AddTo(world);
         camera.Transform.Position = new Vector3(0f, 0f, StartZ) + CameraOffsets[0];
     }
