@@ -40,8 +40,9 @@ public class EnemyHitToPlayer : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        foreach (var child in RootOf(Transform).Children)
-            if (child.GameObject.Name == ObjectNames.RivalRiderModel) enemyAnim = child;
+        var children = RootOf(Transform).Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.Name == ObjectNames.RivalRiderModel) enemyAnim = children[i];
         if (other.Transform.GameObject.Tag != Tags.Player) return;
         var anim = enemyAnim?.GameObject.GetComponent<EngineAnimation>();
         if (anim is null) return;

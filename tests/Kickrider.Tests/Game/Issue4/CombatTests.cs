@@ -164,6 +164,24 @@ public class CombatTests
     }
 
     [Fact]
+    public void A_blow_during_the_players_attack_shows_its_recoil_only_once_the_attack_is_over()
+    {
+        var world = OpponentFixture.World("Medium");
+        var player = OpponentFixture.Player(world);
+        world.Step(5);
+        UIControl.isKickActive = true;
+        world.Step(3);
+        EnemyHitToPlayer.playerHit = true;
+        world.StepSeconds(0.8f);
+        Assert.True(EnemyHitToPlayer.playerHit);
+        Assert.False(OpponentFixture.RiderOf(player).IsPlaying(RiderClips.Hit));
+        world.StepSeconds(0.3f);
+        Assert.True(OpponentFixture.RiderOf(player).IsPlaying(RiderClips.Hit));
+        world.StepSeconds(0.7f);
+        Assert.False(EnemyHitToPlayer.playerHit);
+    }
+
+    [Fact]
     public void A_beaten_rival_falls_stops_riding_and_is_gone_after_its_fall()
     {
         var world = OpponentFixture.World("Easy");
