@@ -28,6 +28,8 @@ public sealed class InputState
     public const string Jump = "Jump";
 
     private const int KeySlots = 512;
+    /// <summary>Gamepad buttons live in the key table above every keyboard key (Raylib's last is 348).</summary>
+    private const int PadSlotBase = 400;
 
     private readonly Screen _screen;
     private readonly Log? _log;
@@ -54,12 +56,12 @@ public sealed class InputState
         };
         _buttons = new Dictionary<string, Key[]>(StringComparer.Ordinal)
         {
-            [Jump] = new[] { Key.Space },
+            [Jump] = new[] { Key.Space, PadKey(PadButton.A) },
             ["Fire1"] = new[] { Key.LeftControl },
             ["Fire2"] = new[] { Key.LeftAlt },
             ["Fire3"] = new[] { Key.LeftShift },
-            ["Submit"] = new[] { Key.Enter, Key.KpEnter },
-            ["Cancel"] = new[] { Key.Escape },
+            ["Submit"] = new[] { Key.Enter, Key.KpEnter, PadKey(PadButton.A) },
+            ["Cancel"] = new[] { Key.Escape, PadKey(PadButton.B) },
         };
     }
 
@@ -93,6 +95,29 @@ public sealed class InputState
             _activeKeys.Add(slot);
         }
     }
+
+    public void SetPadButton(PadButton button, bool down) => SetKey(PadKey(button), down);
+
+    public bool GetPadButton(PadButton button) => Edge(PadKey(button)).Held;
+    /// <summary>The pad button as last set by the host, before this frame's edges.</summary>
+    public bool GetPadButtonRaw(PadButton button) => Edge(PadKey(button)).Raw;
+    public bool GetPadButtonDown(PadButton button) => Edge(PadKey(button)).Down;
+    public bool GetPadButtonUp(PadButton button) => Edge(PadKey(button)).Up;
+
+    /// <summary>
+    /// Names a button (or replaces its keys): the game's own actions, such as a kick, on keys and pad
+    /// buttons together, read with <see cref="GetButton"/>.
+    /// </summary>
+    public void DefineButton(string name, Key[] keys, params PadButton[] padButtons)
+    {
+        var all = new Key[keys.Length + padButtons.Length];
+        keys.CopyTo(all, 0);
+        for (int i = 0; i < padButtons.Length; i++) all[keys.Length + i] = PadKey(padButtons[i]);
+        _buttons[name] = all;
+        _reportedNames.Remove(name);
+    }
+
+    private static Key PadKey(PadButton button) => (Key)(PadSlotBase + (int)button);
 
     /// <summary>The primary pointer: the mouse with its left button, or the first touch.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)

@@ -22,11 +22,11 @@ public static class BikeLineup
 {
     public static readonly IReadOnlyList<BikeSpec> Bikes =
     [
-        new(1, "Red Comet", BikeStyle.SportRed, CarSpeed: 8.0f, TurnSpeed: 4.0f, Price: 0),
-        new(2, "Blue Hornet", BikeStyle.StreetBlue, CarSpeed: 7.8f, TurnSpeed: 4.5f, Price: 400),
-        new(3, "Black Baron", BikeStyle.ChopperBlack, CarSpeed: 10.0f, TurnSpeed: 3.8f, Price: 1000),
-        new(4, "Green Viper", BikeStyle.SuperbikeGreen, CarSpeed: 8.4f, TurnSpeed: 4.9f, Price: 2200),
-        new(5, "Yellow Fury", BikeStyle.TrackYellow, CarSpeed: 8.5f, TurnSpeed: 5.3f, Price: 4500),
+        new(1, "Red Comet", BikeStyle.SportRed, CarSpeed: 8.0f, TurnSpeed: 4.0f, Price: 0),      // 32.0 m/s, steers 8.0
+        new(2, "Blue Hornet", BikeStyle.StreetBlue, CarSpeed: 8.0f, TurnSpeed: 4.3f, Price: 400),  // 34.4 m/s, steers 8.6
+        new(3, "Black Baron", BikeStyle.ChopperBlack, CarSpeed: 9.6f, TurnSpeed: 3.8f, Price: 1000), // 36.5 m/s, steers 7.6
+        new(4, "Green Viper", BikeStyle.SuperbikeGreen, CarSpeed: 8.6f, TurnSpeed: 4.5f, Price: 2200), // 38.7 m/s, steers 9.0
+        new(5, "Yellow Fury", BikeStyle.TrackYellow, CarSpeed: 8.5f, TurnSpeed: 4.8f, Price: 4500), // 40.8 m/s, steers 9.6
     ];
 
     /// <summary>The ratings run from this share of the best value (the weakest bike's bar is never empty) to 1.</summary>

@@ -32,15 +32,8 @@ public static class RaceLanes
 /// </summary>
 public static class RaceTemplates
 {
-    /// <summary>The garage's bikes in order, each faster than the one before (forward speed before the ×4 scale).</summary>
-    public static readonly (BikeStyle Style, float CarSpeed)[] GarageBikes =
-    [
-        (BikeStyle.SportRed, 8.0f),
-        (BikeStyle.StreetBlue, 8.4f),
-        (BikeStyle.ChopperBlack, 8.8f),
-        (BikeStyle.SuperbikeGreen, 9.4f),
-        (BikeStyle.TrackYellow, 10.0f),
-    ];
+    /// <summary>The garage's bikes in order, with the riding values of <see cref="BikeLineup"/> (each faster on the road than the one before).</summary>
+    public static IReadOnlyList<BikeSpec> GarageBikes => BikeLineup.Bikes;
 
     /// <summary>Traffic: body, paint and speed in m/s, all slower than the slowest bike (32 m/s) so every car is overtaken.</summary>
     public static readonly (CarStyle Style, string Paint, float Speed)[] Traffic =
@@ -68,14 +61,13 @@ public static class RaceTemplates
     /// <summary>The five prepared bikes at the start line; the race manager shows the chosen one.</summary>
     public static GameObject[] PlayerBikes(World world, float startZ)
     {
-        var bikes = new GameObject[GarageBikes.Length];
+        var bikes = new GameObject[GarageBikes.Count];
         for (int i = 0; i < bikes.Length; i++)
         {
-            var (style, speed) = GarageBikes[i];
+            var style = GarageBikes[i].Style;
             var bike = BikeTemplates.PlayerBike(world, style);
             bike.Transform.Position = new Vector3(0f, 0f, startZ);
             var control = bike.GetComponent<playerBIKEControl>()!;
-            control.carSpeed = speed;
             control.limits = [-RaceLanes.LaneLimit, RaceLanes.LaneLimit];
             OpponentTemplates.EquipPlayer(world, bike, style);
             bikes[i] = bike;

@@ -73,7 +73,7 @@ public class GarageManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Click();
+        if (MenuKeys.BackDown(Input)) Click();
         cameraObj?.Transform.Rotate(new System.Numerics.Vector3(0f, cameraSpeed * Time.DeltaTime, 0f), Engine.Space.World);
         UpdateBikeSpecs();
     }

@@ -67,7 +67,7 @@ public class LevelSelectionManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnBackBtnClick();
+        if (MenuKeys.BackDown(Input)) OnBackBtnClick();
     }
 
     /// <summary>Seeds the missions' statuses where missing and makes exactly the unlocked ones pressable.</summary>

@@ -63,7 +63,7 @@ public class MenuManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnBackBtnClick();
+        if (MenuKeys.BackDown(Input)) OnBackBtnClick();
     }
 
     private void LoadMenuData()

@@ -44,11 +44,14 @@ public class LockBadge : Component
     public Button? button;
     public GameObject? padlock;
     public Text? label;
+    public Color unlockedColor = MenuPalette.Accent;
+    public Color lockedColor = MenuPalette.Locked;
 
     protected override void LateUpdate()
     {
         if (button is null) return;
         bool locked = !button.Interactable;
+        button.Color = locked ? lockedColor : unlockedColor;
         if (padlock is not null && padlock.ActiveSelf != locked) padlock.SetActive(locked);
         if (label is not null) label.Color = locked ? MenuPalette.Muted : MenuPalette.Text;
     }
@@ -103,14 +106,18 @@ public class GarageCaption : Component
     public Text? nameText;
     public Text? countText;
     private int _shown = -1;
+    private bool _shownLocked;
 
     protected override void LateUpdate()
     {
         if (garage is null || garage.bikes.Length == 0) return;
         int n = GarageManager.currentBikeNum;
-        if (n == _shown || (uint)(n - 1) >= (uint)garage.bikes.Length) return;
+        if ((uint)(n - 1) >= (uint)garage.bikes.Length) return;
+        bool locked = garage.buyBikeBtn.ActiveSelf;
+        if (n == _shown && locked == _shownLocked) return;
         _shown = n;
+        _shownLocked = locked;
         if (nameText is not null) nameText.Value = garage.bikes[n - 1].bikeName.ToUpperInvariant();
-        if (countText is not null) countText.Value = "BIKE " + n + " OF " + garage.bikes.Length;
+        if (countText is not null) countText.Value = "BIKE " + n + " OF " + garage.bikes.Length + (locked ? "  ·  LOCKED" : "  ·  OWNED");
     }
 }

@@ -27,12 +27,12 @@ public class SpalshScreen : Component
 
     protected override void Update()
     {
-        if (Input.GetKey(Key.Escape))
+        if (MenuKeys.BackHeld(Input))
         {
             Platform.Quit();
             return;
         }
-        if (Input.GetPointer() || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.GetKeyDown(Key.Space)) loadMenuLevel();
+        if (Input.GetPointer() || MenuKeys.ConfirmDown(Input)) loadMenuLevel();
     }
 
     /// <summary>Loads the main menu directly, not through the scene loader.</summary>

@@ -40,14 +40,16 @@ public class EnemyHitToPlayer : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        foreach (var child in RootOf(Transform).Children)
-            if (child.GameObject.Name == ObjectNames.RivalRiderModel) enemyAnim = child;
+        var children = RootOf(Transform).Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.Name == ObjectNames.RivalRiderModel) enemyAnim = children[i];
         if (other.Transform.GameObject.Tag != Tags.Player) return;
         var anim = enemyAnim?.GameObject.GetComponent<EngineAnimation>();
         if (anim is null) return;
         bool kick = anim.IsPlaying(RiderClips.Kick), punch = anim.IsPlaying(RiderClips.Punch);
         if (!kick && !punch) return;
         other.Transform.GameObject.GetComponent<PlayerHealth>()?.ApplyDamage(damageAmountToPlayer);
+        GetComponent<AttackReach>()?.Landed();
         var source = GetComponent<AudioSource>();
         if (kick && Kick is not null) source?.PlayOneShot(Kick);
         if (punch && Punch is not null) source?.PlayOneShot(Punch);

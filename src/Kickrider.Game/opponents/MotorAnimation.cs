@@ -40,6 +40,8 @@ public class MotorAnimation : Component
     private PlayerHealth? _health;
     private bool _dying;
     private bool _hitRunning;
+    private EngineAnimation? _anim;
+    private Transform? _animOf;
 
     /// <summary>The animated rider, remembered as the root of the player's animation.</summary>
     public Transform? PlayerAnimations()
@@ -56,7 +58,7 @@ public class MotorAnimation : Component
 
     protected override void FixedUpdate()
     {
-        var anim = player?.GameObject.GetComponent<EngineAnimation>();
+        var anim = Anim();
         if (anim is null) return;
         if (_health is not null && _health.health <= 0f)
         {
@@ -91,6 +93,18 @@ public class MotorAnimation : Component
         {
             RiderPlay.Fade(anim, animations.ride, RideFade, RideSpeed);
         }
+    }
+
+    // Looked up again only when the rider changes.
+    private EngineAnimation? Anim()
+    {
+        if (player is null) return null;
+        if (_animOf != player)
+        {
+            _anim = player.GameObject.GetComponent<EngineAnimation>();
+            _animOf = player;
+        }
+        return _anim;
     }
 
     private static bool NitroBurning() => NitrousIndicator.Static?.isNitrousOn == true;

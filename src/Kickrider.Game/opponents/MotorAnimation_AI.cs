@@ -82,7 +82,20 @@ public class MotorAnimation_AI : Component
         }
     }
 
-    private EngineAnimation? Anim() => enemy?.GameObject.GetComponent<EngineAnimation>();
+    // Looked up again only when the rider changes.
+    private EngineAnimation? Anim()
+    {
+        if (enemy is null) return null;
+        if (_animOf != enemy)
+        {
+            _anim = enemy.GameObject.GetComponent<EngineAnimation>();
+            _animOf = enemy;
+        }
+        return _anim;
+    }
+
+    private EngineAnimation? _anim;
+    private Transform? _animOf;
 
     public IEnumerator waitForHitAnimation()
     {

@@ -98,10 +98,3 @@ public static class SceneNames
     /// <summary>A template race scene whose name contains this gets no roadside trees.</summary>
     public const string CityMarker = "City";
 }
-
-/// <summary>Preference keys the race reads.</summary>
-public static class PrefKeys
-{
-    /// <summary>Int, default 0: extra seconds of coin magnet bought in the item shop.</summary>
-    public const string MagnetCount = "MagnetCount";
-}

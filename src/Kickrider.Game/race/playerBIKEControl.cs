@@ -61,7 +61,7 @@ public class playerBIKEControl : Component
     public const float DeathShakeTime = 0.6f;
     public const float ContactShakeTime = 0.001f;
     public const float BringToGroundDelay = 0.3f;
-    public const string MagnetCountKey = PrefKeys.MagnetCount;
+    public const string MagnetCountKey = frontend.PrefKeys.MagnetCount;
 
     // ---- Tunables, set in the scene or the bike template ----
 

@@ -36,7 +36,6 @@ public static class GameplayScene
         SkyAndLight(world);
         var camera = RaceCamera(world);
         Race(world, camera);
-        RaceHudTemplates.AddTo(world);
         RaceScreens.AddTo(world);
         Sounds(world);
     }
@@ -48,7 +47,9 @@ public static class GameplayScene
         // The sky follows the bike the race manager will show.
         var chosen = bikes[Math.Clamp(frontend.GarageManager.currentBikeNum - 1, 0, bikes.Length - 1)];
         var environments = EnvironmentTemplates.AddTo(world, chosen.Transform);
-        RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        var manager = RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        HeavyVehicleTemplates.JoinTraffic(world, manager);
+        RaceHudTemplates.AddTo(world);
         camera.Transform.Position = new Vector3(0f, 0f, StartZ) + CameraOffsets[0];
     }
 

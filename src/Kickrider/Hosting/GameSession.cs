@@ -126,8 +126,8 @@ internal sealed class GameSession : IDisposable
             host.ReadInput(world, devices: script is null);
             float realDt = host.RealFrameTime();
             world.Frame(scripted ?? (fixedDt is { } f ? (float)f : realDt));
+            script?.ApplyOutputs(); // before drawing, so a screenshot shows this very frame
             host.Present(world);
-            script?.ApplyOutputs();
         }
     }
 

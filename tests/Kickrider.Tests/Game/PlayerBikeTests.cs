@@ -154,7 +154,7 @@ public class PlayerBikeTests
         EventHandler<EventArgs?> off = (_, _) => offTimes.Add(world.Time.Time);
         world = RaceFixture.World(w =>
         {
-            w.Prefs.SetInt(PrefKeys.MagnetCount, extraSeconds);
+            w.Prefs.SetInt(Kickrider.Game.frontend.PrefKeys.MagnetCount, extraSeconds);
             RaceFixture.Bike(w, carSpeed: 0f);
             PickupTemplates.Magnet(w).Transform.Position = Vector3.Zero;
         });
@@ -311,18 +311,12 @@ public class PlayerBikeTests
             RaceFixture.Bike(w, carSpeed: 8f, turnSpeed: 4f);
             w.CreateObject("Camera").AddComponent<BIKECamera>();
         });
-        void Ride(int frames)
+        void Ride(int i)
         {
-            for (int i = 0; i < frames; i++)
-            {
-                world.Input.SetKey(Key.Right, i % 40 < 20);
-                world.Step();
-            }
+            world.Input.SetKey(Key.Right, i % 40 < 20);
+            world.Step();
         }
-        Ride(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(Ride, framesPerWindow: 120));
     }
 
     // ---- Contacts ----

@@ -13,6 +13,25 @@ public class InputStateTests
         (w.Input.GetKeyDown(key), w.Input.GetKey(key), w.Input.GetKeyUp(key));
 
     [Fact]
+    public void Pad_buttons_have_edges_drive_the_named_buttons_and_join_buttons_the_game_defines()
+    {
+        var w = NewWorld();
+        w.Input.DefineButton("Kick", [Key.X], PadButton.X);
+        w.Input.SetPadButton(PadButton.A, true);
+        w.Input.SetPadButton(PadButton.X, true);
+        w.Frame(0.016f);
+        Assert.True(w.Input.GetPadButtonDown(PadButton.A));
+        Assert.True(w.Input.GetButtonDown("Submit"));
+        Assert.True(w.Input.GetButton("Kick"));
+        Assert.False(w.Input.GetButton("Cancel"));
+        Assert.False(w.Input.GetKey(Key.X)); // a pad button is not a key
+        w.Input.SetPadButton(PadButton.A, false);
+        w.Frame(0.016f);
+        Assert.True(w.Input.GetButtonUp("Submit"));
+        Assert.Equal(0, w.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_key_goes_down_is_held_and_goes_up_on_frame_edges()
     {
         var w = NewWorld();

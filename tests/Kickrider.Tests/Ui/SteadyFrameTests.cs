@@ -57,10 +57,7 @@ public class SteadyFrameTests
             world.Gui.Run();
         }
 
-        for (int i = 0; i < 200; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(Frame);
 
         Assert.True(hud.Clicks > 0 && hud.GuiClicks > 0, "the pointer should have clicked widgets and the gui button");
         Assert.Equal(0, allocated);

@@ -30,8 +30,32 @@ internal static class DesktopInputFeed
         if (!held && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(position, true);
         input.SetPointer(position, held);
 
-        input.SetGamepadStick(Raylib.IsGamepadAvailable(0)
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (button, raylib) in PadButtons) input.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(0, raylib));
+        var stick = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
-            : Vector2.Zero);
+            : Vector2.Zero;
+        // The D-pad steers like a fully pushed stick.
+        if (input.GetPadButtonRaw(PadButton.DpadLeft)) stick.X = -1f;
+        if (input.GetPadButtonRaw(PadButton.DpadRight)) stick.X = 1f;
+        if (input.GetPadButtonRaw(PadButton.DpadUp)) stick.Y = 1f;
+        if (input.GetPadButtonRaw(PadButton.DpadDown)) stick.Y = -1f;
+        input.SetGamepadStick(stick);
     }
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
 }

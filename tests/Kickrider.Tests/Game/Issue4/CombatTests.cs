@@ -133,6 +133,7 @@ public class CombatTests
         var player = OpponentFixture.Player(world);
         var health = OpponentFixture.Rival(world, new Vector3(4f, 0f, 0f)).GetComponent<EnemyHealth>()!;
         var gauge = world.CreateObject("Nitro").AddComponent<NitrousIndicator>();
+        NitrousIndicator.NitrousCount = NitrousIndicator.FullGauge; // a full gauge burns for longer than the test
         gauge.isNitrousOn = true;
         world.Step(5);
         UIControl.isKickActive = true;
@@ -157,6 +158,24 @@ public class CombatTests
         Assert.True(world.StepUntil(() => EnemyHitToPlayer.playerHit, 120));
         Assert.Equal(75f, player.Health().health);
         world.Step(3);
+        Assert.True(OpponentFixture.RiderOf(player).IsPlaying(RiderClips.Hit));
+        world.StepSeconds(0.7f);
+        Assert.False(EnemyHitToPlayer.playerHit);
+    }
+
+    [Fact]
+    public void A_blow_during_the_players_attack_shows_its_recoil_only_once_the_attack_is_over()
+    {
+        var world = OpponentFixture.World("Medium");
+        var player = OpponentFixture.Player(world);
+        world.Step(5);
+        UIControl.isKickActive = true;
+        world.Step(3);
+        EnemyHitToPlayer.playerHit = true;
+        world.StepSeconds(0.8f);
+        Assert.True(EnemyHitToPlayer.playerHit);
+        Assert.False(OpponentFixture.RiderOf(player).IsPlaying(RiderClips.Hit));
+        world.StepSeconds(0.3f);
         Assert.True(OpponentFixture.RiderOf(player).IsPlaying(RiderClips.Hit));
         world.StepSeconds(0.7f);
         Assert.False(EnemyHitToPlayer.playerHit);

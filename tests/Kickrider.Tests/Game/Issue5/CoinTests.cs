@@ -216,3 +216,28 @@ public class TotalCoinsTests
         Assert.Equal(keptAfterD, world.Prefs.HasKey("QUALITY"));
     }
 }
+
+[Collection(GameStatics.Collection)]
+public class MagnetRideTests
+{
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void The_magnet_pulls_in_coins_from_the_next_lanes(bool magnet, int collected)
+    {
+        coinControl left = null!, right = null!;
+        var world = Issue5Fixture.World(w =>
+        {
+            RaceFixture.Bike(w, Vector3.Zero, carSpeed: 2f);
+            left = PickupTemplates.Coin(w).GetComponent<coinControl>()!;
+            left.Transform.Position = new Vector3(-3f, 0f, 8f);
+            right = PickupTemplates.Coin(w).GetComponent<coinControl>()!;
+            right.Transform.Position = new Vector3(3f, 0f, 10f);
+        });
+        world.Step();
+        if (magnet) Issue5Fixture.Raise(nameof(playerBIKEControl.switchOnMagnetPower));
+        world.StepSeconds(4f);
+        Assert.Equal(collected, GameManager.coinsCollected);
+        Assert.Equal(magnet, left.GameObject.IsDestroyed && right.GameObject.IsDestroyed);
+    }
+}

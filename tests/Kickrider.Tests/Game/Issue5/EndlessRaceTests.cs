@@ -27,7 +27,7 @@ internal class RaceDropper : Component
     protected internal override void Start()
     {
         InvokeRepeating(nameof(DropCoin), 3f, 3f);
-        InvokeRepeating(nameof(DropHeavy), 5f, 12f);
+        InvokeRepeating(nameof(DropHeavy), 5f, 20f);
     }
 
     public void DropCoin()
@@ -172,6 +172,39 @@ public class EndlessRaceTests
         Assert.True(EnvironmentSpawner.spawnZVal > bike.Transform.Position.Z);
         // With this seed the draw takes the block under the bike at least once in every environment.
         Assert.True(safetyFrames > 0);
+    }
+
+    [Theory]
+    [InlineData(EnvironmentKind.City)]
+    [InlineData(EnvironmentKind.Beach)]
+    [InlineData(EnvironmentKind.Desert)]
+    public void Five_minutes_of_the_Gameplay_scene_keep_the_road_under_the_bike_and_count_the_coins(EnvironmentKind kind)
+    {
+        Issue5Fixture.ResetStatics();
+        LevelSelectionManager.currentEnvironment = kind.ToString();
+        LevelSelectionManager.isMissionsMode = false;
+        var world = new World(new WorldOptions { Seed = 5 });
+        SceneCatalog.RegisterAll(world);
+        world.Scenes.LoadNow(SceneNames.Gameplay);
+        world.Step();
+        var bike = world.FindWithTag(Tags.Player)!;
+        var environment = world.Find(kind.ToString())!;
+        var roads = RoadRenderers(environment);
+        var shown = new List<float>();
+        var safety = new List<float>();
+        int settled = 0, most = 0;
+        for (int frame = 0; frame < FiveMinutes; frame++)
+        {
+            world.Step();
+            float z = bike.Transform.Position.Z;
+            RoadSpans(environment, roads, shown, safety);
+            Assert.True(Covers(shown, z - BehindNeeded, z + AheadNeeded), $"road gap at frame {frame}, z {z}");
+            if (frame == 600) settled = world.Objects.Count;
+            if (frame > 600) most = Math.Max(most, world.Objects.Count);
+        }
+        Assert.True(bike.Transform.Position.Z - GameplayScene.StartZ > 15 * EnvironmentArt.BlockLength);
+        Assert.True(GameManager.coinsCollected > 100, $"{GameManager.coinsCollected} coins");
+        Assert.True(most <= settled + 60, $"objects grew from {settled} to {most}");
     }
 
     [Fact]
