@@ -7,75 +7,89 @@ using Kickrider.Game.race;
 namespace Kickrider.Game.@interface;
 
 /// <summary>
-/// A coin on the road. The bike marks it collected (<see cref="moveToPlayer"/>); it then flies into the
-/// bike, plays the coin sound and removes itself. While the magnet runs its pick-up box is enlarged.
+/// A coin on the road. The bike collects it by setting <see cref="moveToPlayer"/> (and removing its
+/// collider); the coin then flies straight into the bike a fixed step a frame, plays the coin sound
+/// once it is behind the bike and removes itself. While the magnet runs its pick-up box is enlarged.
 /// </summary>
 public class coinControl : Component
 {
-    /// <summary>The magnet is on; shared by every coin.</summary>
-    public static bool isONMagetPower;
-
+    /// <summary>Edge of the pick-up box while the magnet runs, in the coin's local units.</summary>
     public const float MagnetBoxSize = 9f;
-    /// <summary>Units a frame toward the bike, times the bike's speed multiplier (not scaled by frame time).</summary>
+    /// <summary>Units a frame toward the bike, times the bike's speed multiplier.</summary>
     public const float FlightStep = 2f;
+
+    /// <summary>The magnet is active; shared by every coin.</summary>
+    public static bool isONMagetPower;
 
     public Transform? thisTrans;
     public BoxCollider? box;
+    /// <summary>The box's size as found when the coin was enabled.</summary>
     public Vector3 originalScale;
-    /// <summary>Set by the bike when it collects the coin; while set, the coin flies into the bike.</summary>
+    /// <summary>Set by the bike when it collects the coin; while set, the coin flies to the bike.</summary>
     public bool moveToPlayer;
+
+    // One delegate per handler, so that unsubscribing removes exactly what was added.
+    private EventHandler<EventArgs?>? _onMagnet, _offMagnet, _onEnd;
 
     protected override void OnEnable()
     {
         thisTrans = Transform;
         box = GetComponent<BoxCollider>();
         if (box is not null) originalScale = box.Size;
-        playerBIKEControl.switchOnMagnetPower += onMagenetPower;
-        playerBIKEControl.switchOFFMagnetPower += offMagenetPower;
-        playerBIKEControl.gameEnded += onGameEnd;
+        _onMagnet ??= onMagenetPower;
+        _offMagnet ??= offMagenetPower;
+        _onEnd ??= onGameEnd;
+        playerBIKEControl.switchOnMagnetPower += _onMagnet;
+        playerBIKEControl.switchOFFMagnetPower += _offMagnet;
+        playerBIKEControl.gameEnded += _onEnd;
+        // Coins placed while the magnet runs are enlarged too.
         if (isONMagetPower) onMagenetPower(null, null);
     }
 
     protected override void OnDisable()
     {
-        playerBIKEControl.switchOnMagnetPower -= onMagenetPower;
-        playerBIKEControl.switchOFFMagnetPower -= offMagenetPower;
-        playerBIKEControl.gameEnded -= onGameEnd;
+        playerBIKEControl.switchOnMagnetPower -= _onMagnet;
+        playerBIKEControl.switchOFFMagnetPower -= _offMagnet;
+        playerBIKEControl.gameEnded -= _onEnd;
     }
 
-    public void onMagenetPower(object? sender, EventArgs? args)
+    public void onMagenetPower(object? sender, EventArgs? e)
     {
         isONMagetPower = true;
-        if (box is not null) box.Size = new Vector3(MagnetBoxSize);
+        if (HasBox()) box!.Size = new Vector3(MagnetBoxSize);
     }
 
-    public void offMagenetPower(object? sender, EventArgs? args)
+    public void offMagenetPower(object? sender, EventArgs? e)
     {
         isONMagetPower = false;
         resetSize();
     }
 
-    public void onGameEnd(object? sender, EventArgs? args) => Destroy(GameObject);
+    public void onGameEnd(object? sender, EventArgs? e) => Destroy(GameObject);
 
-    /// <summary>Puts the pick-up box back to its size as found when the coin was enabled.</summary>
+    /// <summary>Puts the pick-up box back to the size it had when the coin was enabled.</summary>
     public void resetSize()
     {
-        // The bike removes the box of a collected coin; a removed box keeps its place in the field.
-        if (box is not null && !box.IsDestroyed) box.Size = originalScale;
+        if (HasBox()) box!.Size = originalScale;
     }
 
     protected override void Update()
     {
         if (!moveToPlayer) return;
+        // The step is per frame, not per second; a paused game (frame time 0) holds the coin still.
+        if (Time.DeltaTime <= 0f) return;
         var self = thisTrans ?? Transform;
-        var bike = playerBIKEControl.thisPosition;
-        var next = MathUtil.MoveTowards(self.Position, bike, FlightStep * playerBIKEControl.isDoubleSpeed);
+        var target = playerBIKEControl.thisPosition;
+        var next = MathUtil.MoveTowards(self.Position, target, FlightStep * playerBIKEControl.isDoubleSpeed);
         self.Position = next;
-        if (next.Z < bike.Z)
+        if (next.Z < target.Z)
         {
             moveToPlayer = false;
             SoundController.Static?.playCoinHit();
             Destroy(GameObject);
         }
     }
+
+    // The bike destroys the collider of a coin it collects; a coin may also carry another kind of collider.
+    private bool HasBox() => box is not null && !box.IsDestroyed;
 }

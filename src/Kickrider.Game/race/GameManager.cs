@@ -14,6 +14,9 @@ public class GameManager : Component
     /// <summary>The blood effect object, taken by the player's bike when it starts.</summary>
     public GameObject? particle;
 
+    /// <summary>The prepared player bikes in garage order: element i is bike number i + 1.</summary>
+    public GameObject[] playerBikes = [];
+
     protected override void Awake()
     {
         coinsCollected = 0;

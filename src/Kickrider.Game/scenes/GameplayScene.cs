@@ -18,8 +18,6 @@ namespace Kickrider.Game.scenes;
 public static class GameplayScene
 {
     public const float StartZ = -850f;
-    public const int RoadBlocks = 12;
-    public const float FirstBlockZ = -1200f;
     /// <summary>Keeps the bike's side (and its lean) off the kerb.</summary>
     public const float LaneMargin = 0.8f;
     public const float LaneLimit = RoadArt.PlayableHalfWidth - LaneMargin;
@@ -35,9 +33,9 @@ public static class GameplayScene
 
     public const float CameraFieldOfView = 60f;
     public const float CameraFar = 700f;
-    /// <summary>The chase views: behind and above, close behind, and high behind (the combat view).</summary>
-    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -5.8f), new(0f, 1.8f, -4.2f), new(0f, 7.5f, -11f)];
-    public static readonly Vector3[] CameraRotations = [new(12f, 0f, 0f), new(8f, 0f, 0f), new(28f, 0f, 0f)];
+    /// <summary>The chase views: close behind, high behind, and a low side view that only the combat moment selects.</summary>
+    public static readonly Vector3[] CameraOffsets = [new(0f, 2.6f, -6.2f), new(0f, 6.8f, -12.5f), new(-5.2f, 1.3f, 2.6f)];
+    public static readonly Vector3[] CameraRotations = [new(11f, 0f, 0f), new(22f, 0f, 0f), new(6f, 105f, 0f)];
 
     public const float EffectsVolume = 0.8f;
     /// <summary>The fallback source takes the overlapping brake screeches (one a frame while braking): kept quieter.</summary>
@@ -49,12 +47,13 @@ public static class GameplayScene
     public static void Build(World world)
     {
         SkyAndLight(world);
-        Road(world);
         var camera = RaceCamera(world);
         var bike = BikeTemplates.PlayerBike(world);
         bike.Transform.Position = new Vector3(0f, 0f, StartZ);
         bike.GetComponent<playerBIKEControl>()!.limits = [-LaneLimit, LaneLimit];
         camera.Transform.Position = bike.Transform.Position + CameraOffsets[0];
+        EnvironmentTemplates.AddTo(world, bike.Transform);
+        RaceHudTemplates.AddTo(world);
         Obstacles(world);
         Pickups(world);
         Sounds(world);
@@ -76,13 +75,6 @@ public static class GameplayScene
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Intensity = 1.1f;
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
-    }
-
-    private static void Road(World world)
-    {
-        var road = world.CreateObject("Road");
-        for (int i = 0; i < RoadBlocks; i++)
-            RoadTemplates.RoadBlock(world, FirstBlockZ + i * RoadArt.BlockLength, road.Transform);
     }
 
     private static GameObject RaceCamera(World world)

@@ -1,0 +1,92 @@
+using Kickrider.Engine;
+using Kickrider.Engine.Input;
+using Kickrider.Engine.Ui;
+using Kickrider.Game.race;
+
+namespace Kickrider.Game.@interface;
+
+/// <summary>
+/// The race HUD's own controls until the race screens take them over: the camera button, and the
+/// nitro control, a hold-to-burn button with the keys up arrow, W and right Ctrl.
+/// Pressing switches the boost on only while the gauge is above 1; letting go switches it off and puts
+/// the speed multiplier back to 1. The button shows only while the gauge is above 2, its dimmed
+/// stand-in <see cref="NitrousOff"/> otherwise.
+/// </summary>
+public class RaceHudControls : Component
+{
+    /// <summary>The gauge must be above this for a press to switch the boost on.</summary>
+    public const float SwitchOnLevel = 1f;
+    /// <summary>The button shows only while the gauge is above this.</summary>
+    public const float ShowButtonLevel = 2f;
+
+    public static readonly Key[] NitroKeys = [Key.Up, Key.W, Key.RightControl];
+
+    /// <summary>The nitro button, bound to <see cref="OnNitroBtnClick"/>(true) on press.</summary>
+    public Button? nitroButton;
+    /// <summary>Shown in the button's place while the gauge is too low.</summary>
+    public GameObject? NitrousOff;
+
+    private Action<Button>? _onRelease;
+    private Button? _listening;
+
+    protected override void OnEnable()
+    {
+        _onRelease ??= _ => OnNitroBtnClick(false);
+        _listening = nitroButton;
+        if (_listening is not null) _listening.Released += _onRelease;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listening is not null) _listening.Released -= _onRelease;
+        _listening = null;
+    }
+
+    /// <summary>true: a press (switches on when the gauge allows); false: the release (switches off).</summary>
+    public void OnNitroBtnClick(bool pressed)
+    {
+        if (pressed) SwitchOn();
+        else SwitchOff();
+    }
+
+    /// <summary>Steps the chase camera to its next view.</summary>
+    public void OnChangeCameraBtnClick() => BIKECamera.Static?.ChangeCamera();
+
+    protected override void Update()
+    {
+        ShowButton();
+        ReadKeys();
+    }
+
+    private void ShowButton()
+    {
+        bool show = NitrousIndicator.NitrousCount > ShowButtonLevel;
+        if (nitroButton is not null && nitroButton.GameObject.ActiveSelf != show) nitroButton.GameObject.SetActive(show);
+        if (NitrousOff is not null && NitrousOff.ActiveSelf == show) NitrousOff.SetActive(!show);
+    }
+
+    private void ReadKeys()
+    {
+        bool down = false, up = false, held = false;
+        foreach (var key in NitroKeys)
+        {
+            down |= Input.GetKeyDown(key);
+            up |= Input.GetKeyUp(key);
+            held |= Input.GetKey(key);
+        }
+        if (down) SwitchOn();
+        else if (up && !held) SwitchOff();
+    }
+
+    private static void SwitchOn()
+    {
+        var gauge = NitrousIndicator.Static;
+        if (gauge is not null && NitrousIndicator.NitrousCount > SwitchOnLevel) gauge.isNitrousOn = true;
+    }
+
+    private static void SwitchOff()
+    {
+        if (NitrousIndicator.Static is { } gauge) gauge.isNitrousOn = false;
+        playerBIKEControl.isDoubleSpeed = playerBIKEControl.NormalSpeed;
+    }
+}
