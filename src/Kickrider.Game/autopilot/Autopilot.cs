@@ -42,6 +42,8 @@ public class Autopilot : Component
     private readonly BoundButton _punch = new("OnPunchBtnClick", "true");
     private readonly BoundButton _restart = new("OnRestartBtnClick");
     private readonly BoundButton _resume = new("OnResumeBtnClick");
+    private readonly BoundButton _next = new("OnNextBtnClick");
+    private readonly BoundButton _menu = new("OnMenuBtnClick");
     private readonly MenuRoute _menus = new();
     private Action<string>? _onLoaded;
 
@@ -68,8 +70,20 @@ public class Autopilot : Component
     /// <summary>Blows the bot has started (kick or punch presses that the interface took).</summary>
     public int AttacksStarted { get; private set; }
 
-    /// <summary>Times the bot pressed restart on the level status.</summary>
+    /// <summary>Times the bot pressed a button of the level status (restart, or next and menu when touring).</summary>
     public int RestartsPressed { get; private set; }
+
+    /// <summary>
+    /// While set the bot stops avoiding anything and rides into what is ahead, as a player who lets go would,
+    /// so an endless race comes to its end. Soak runs use it to end one race and start the next.
+    /// </summary>
+    public bool GivingUp { get; set; }
+
+    /// <summary>
+    /// While set, the level status is left by restart, next and menu in turn instead of restart alone, and
+    /// the menus are walked back to a race: every screen the race leads to gets visited.
+    /// </summary>
+    public bool Touring { get; set; }
 
     protected override void OnEnable()
     {
@@ -114,11 +128,29 @@ public class Autopilot : Component
         var at = bike.Transform.Position;
         _survey.Look(World, at);
         var situation = Situation(bike, at);
-        float target = _planner.Plan(situation, _survey.Sights);
+        float target = GivingUp ? NearestInTheWay(at.X) : _planner.Plan(situation, _survey.Sights);
         Steer(Math.Clamp((target - at.X) / FullLockError, -1f, 1f));
+        if (GivingUp)
+        {
+            HoldNitro(false);
+            return;
+        }
         HoldNitro(NitrousIndicator.NitrousCount > RaceHudControls.ShowButtonLevel
             && _planner.ClearAhead > NitroClearDistance && MathF.Abs(target - at.X) < 0.5f && !_planner.RivalAlongside);
         Fight();
+    }
+
+    /// <summary>The x of the nearest vehicle or rival ahead; the bike's own x when there is none.</summary>
+    private float NearestInTheWay(float x)
+    {
+        float best = float.PositiveInfinity, target = x;
+        foreach (var t in _survey.Sights)
+        {
+            if (t.Kind > SightKind.Rival || t.Ahead <= 0f || t.Ahead >= best) continue;
+            best = t.Ahead;
+            target = t.X;
+        }
+        return target;
     }
 
     private LanePlanner.Situation Situation(playerBIKEControl bike, Vector3 at)
@@ -186,9 +218,15 @@ public class Autopilot : Component
     {
         LetGo();
         if (!ScreenSettled()) return;
-        if (_resume.Click(World) || _restart.Click(World))
+        if (_resume.Click(World))
         {
-            if (Time.TimeScale == 0f || GamePlayController.isGameEnded) RestartsPressed++;
+            _waitingSince = -1;
+            return;
+        }
+        var leave = !Touring ? _restart : (RestartsPressed % 3) switch { 0 => _restart, 1 => _next, _ => _menu };
+        if (leave.Click(World) || (leave != _restart && _restart.Click(World)))
+        {
+            RestartsPressed++;
             _waitingSince = -1;
         }
     }
@@ -235,6 +273,8 @@ public class Autopilot : Component
         _punch.Forget();
         _restart.Forget();
         _resume.Forget();
+        _next.Forget();
+        _menu.Forget();
         _menus.Forget();
     }
 

@@ -92,8 +92,10 @@ public sealed class LanePlanner
                     break;
                 default:
                     if (t.Ahead < 0f) break;
-                    if (MathF.Abs(XAt(s.X, candidate, t.Ahead * rate) - t.X) < t.HalfWidth + PickupReach)
-                        cost -= Reward(t.Kind, s.Health) / (1f + t.Ahead / RewardFalloff);
+                    float reach = t.HalfWidth + PickupReach;
+                    float miss = MathF.Abs(XAt(s.X, candidate, t.Ahead * rate) - t.X);
+                    // Worth more the more squarely the bike meets it: the edge of the reach is a gamble.
+                    if (miss < reach) cost -= Reward(t.Kind, s.Health) * (1f - 0.5f * miss / reach) / (1f + t.Ahead / RewardFalloff);
                     break;
             }
         }
