@@ -64,6 +64,9 @@ public abstract class Component
 
     public bool IsDestroyed => ((State & ComponentState.Destroyed) != 0) || GameObject.IsDestroyed;
 
+    /// <summary>True from the moment the component or its object was asked to be destroyed.</summary>
+    public bool IsDestroyPending => (State & (ComponentState.DestroyPending | ComponentState.Destroyed)) != 0 || GameObject.IsDestroyPending;
+
     internal ComponentState State { get; set; }
     internal HandlerSet Handlers { get; set; } = null!;
     internal int CreationIndex { get; set; }
@@ -141,4 +144,5 @@ internal enum ComponentState
     Started = 8,
     Destroyed = 16,
     Batched = 32,
+    DestroyPending = 64,
 }

@@ -133,6 +133,7 @@ public sealed class World
     public void Destroy(Component target)
     {
         if (target.IsDestroyed) return;
+        target.State |= ComponentState.DestroyPending;
         Lifecycle.Withdraw(target);
         Physics.Withdraw(target);
         _componentDestroyQueue.Add(target);

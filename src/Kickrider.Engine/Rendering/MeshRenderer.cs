@@ -21,6 +21,12 @@ public sealed class MeshRenderer : Renderer, ITintable
     /// <summary>Draws a soft blob shadow on the ground below, when the quality level has shadows.</summary>
     public bool CastShadow { get; set; }
 
+    /// <summary>
+    /// The height of the ground the blob shadow falls on, for things that float or jump above it (coins,
+    /// power-ups, a bike thrown off); null puts it under the bottom of the object's bounds.
+    /// </summary>
+    public float? ShadowGround { get; set; }
+
     public Material? Material
     {
         get => _material;

@@ -14,5 +14,19 @@ public class UIControl : Component
     public int neddleIndex;
     public GameObject? NitrousParticle;
 
+    /// <summary>The close-call award panel; an award is not given again while it shows.</summary>
+    public GameObject? messageParent;
+
+    /// <summary>Coins the close-call award adds to the template race's coin counter.</summary>
+    public const int CloseCallAward = 10;
+
     protected override void OnEnable() => Static = this;
+
+    /// <summary>A close call: 10 coins and the panel, unless the panel already shows.</summary>
+    public void showCoinAwardMessage()
+    {
+        if (messageParent is { ActiveSelf: true }) return;
+        race.GamePlayController.collectedCoinsCounts += CloseCallAward;
+        messageParent?.SetActive(true);
+    }
 }

@@ -80,14 +80,24 @@ public class coinControl : Component
         if (Time.DeltaTime <= 0f) return;
         var self = thisTrans ?? Transform;
         var target = playerBIKEControl.thisPosition;
+        // A coin that landed exactly on the bike last frame is behind it once the bike has moved on.
+        // Without this look a coin within one step of a riding bike would land on it every frame,
+        // level and never behind, and ride along with it for good.
+        if (self.Position.Z < target.Z)
+        {
+            Arrive();
+            return;
+        }
         var next = MathUtil.MoveTowards(self.Position, target, FlightStep * playerBIKEControl.isDoubleSpeed);
         self.Position = next;
-        if (next.Z < target.Z)
-        {
-            moveToPlayer = false;
-            SoundController.Static?.playCoinHit();
-            Destroy(GameObject);
-        }
+        if (next.Z < target.Z) Arrive();
+    }
+
+    private void Arrive()
+    {
+        moveToPlayer = false;
+        SoundController.Static?.playCoinHit();
+        Destroy(GameObject);
     }
 
     // The bike destroys the collider of a coin it collects; a coin may also carry another kind of collider.

@@ -1,10 +1,63 @@
 using Kickrider.Engine;
+using Kickrider.Engine.Audio;
+using Kickrider.Engine.Physics;
+using Kickrider.Game.art;
+using Kickrider.Game.race;
+using EngineAnimation = Kickrider.Engine.Animation.Animation;
 
 namespace Kickrider.Game.opponents;
 
-/// <summary>A rival's hit trigger. For now it holds the shared hit flag.</summary>
+/// <summary>
+/// A rival's hit volume, a trigger with an audio source: the player's bike entering it while the rival's
+/// rider plays its kick or punch takes a blow, as hard as the difficulty says.
+/// </summary>
 public class EnemyHitToPlayer : Component
 {
-    /// <summary>A rival's kick or punch has just hit the player.</summary>
+    public const float DefaultDamage = 2f;
+
+    /// <summary>A rival's kick or punch has just hit the player; the rider animation clears it.</summary>
     public static bool playerHit;
+
+    public float damageAmountToPlayer = DefaultDamage;
+    /// <summary>The rival's animated rider model.</summary>
+    public Transform? enemyAnim;
+    public AudioClip? Kick;
+    public AudioClip? Punch;
+
+    /// <summary>The damage of a rival's blow by difficulty name; null leaves the scene's value.</summary>
+    public static float? DamageFor(string difficulty) => difficulty switch
+    {
+        RaceDifficulty.Easy => 10f,
+        RaceDifficulty.Medium => 15f,
+        RaceDifficulty.Hard => 25f,
+        _ => null,
+    };
+
+    protected override void Start()
+    {
+        if (DamageFor(RaceDifficulty.Read(this)) is { } value) damageAmountToPlayer = value;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        foreach (var child in RootOf(Transform).Children)
+            if (child.GameObject.Name == ObjectNames.RivalRiderModel) enemyAnim = child;
+        if (other.Transform.GameObject.Tag != Tags.Player) return;
+        var anim = enemyAnim?.GameObject.GetComponent<EngineAnimation>();
+        if (anim is null) return;
+        bool kick = anim.IsPlaying(RiderClips.Kick), punch = anim.IsPlaying(RiderClips.Punch);
+        if (!kick && !punch) return;
+        other.Transform.GameObject.GetComponent<PlayerHealth>()?.ApplyDamage(damageAmountToPlayer);
+        var source = GetComponent<AudioSource>();
+        if (kick && Kick is not null) source?.PlayOneShot(Kick);
+        if (punch && Punch is not null) source?.PlayOneShot(Punch);
+        playerHit = true;
+        Log.Info($"Player Under Attacked :{damageAmountToPlayer}");
+    }
+
+    private static Transform RootOf(Transform t)
+    {
+        while (t.Parent is not null) t = t.Parent;
+        return t;
+    }
 }

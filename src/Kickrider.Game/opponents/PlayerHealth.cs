@@ -9,7 +9,7 @@ public class PlayerHealth : Component
 
     public float health = FullHealth;
 
-    /// <summary>Takes a blow; health never goes below 0 this way.</summary>
+    /// <summary>Takes a blow; health never goes below 0 this way, and a dead player stays at 0.</summary>
     public void ApplyDamage(float amount)
     {
         if (health > 0f) health -= amount;

@@ -11,25 +11,14 @@ using Kickrider.Game.race;
 namespace Kickrider.Game.scenes;
 
 /// <summary>
-/// "Gameplay", the first ride until the race manager arrives: the player's bike at z = −850 on a long
-/// straight road, the chase camera behind it, a few parked traffic cars and rivals to bump into, a line
-/// of coins, one of each power-up, and far ahead a lorry that kills at a touch.
+/// "Gameplay": the garage's bikes at z = −850 on a long straight road (the race manager shows the one
+/// chosen), the chase camera behind it, and the race manager spawning traffic, rivals, coins and
+/// power-ups ahead of the bike.
 /// </summary>
 public static class GameplayScene
 {
     public const float StartZ = -850f;
-    /// <summary>Keeps the bike's side (and its lean) off the kerb.</summary>
-    public const float LaneMargin = 0.8f;
-    public const float LaneLimit = RoadArt.PlayableHalfWidth - LaneMargin;
-
-    public const int CoinCount = 12;
-    public const float CoinSpacing = 5f;
-    public const float FirstCoinZ = -790f;
-    public const float SecondCoinZ = -420f;
-
-    /// <summary>The lorry stands across the middle line, so a bike riding straight on grazes its left side.</summary>
-    public const float LorryX = 1.3f;
-    public const float LorryZ = -250f;
+    public const float LaneLimit = RaceLanes.LaneLimit;
 
     public const float CameraFieldOfView = 60f;
     public const float CameraFar = 700f;
@@ -42,21 +31,24 @@ public static class GameplayScene
     public const float FallbackVolume = 0.5f;
     public const float BoostVolume = 0.6f;
 
-    private static float LaneCenter(int lane) => -RoadArt.PlayableHalfWidth + (lane + 0.5f) * RoadArt.LaneWidth;
-
     public static void Build(World world)
     {
         SkyAndLight(world);
         var camera = RaceCamera(world);
-        var bike = BikeTemplates.PlayerBike(world);
-        bike.Transform.Position = new Vector3(0f, 0f, StartZ);
-        bike.GetComponent<playerBIKEControl>()!.limits = [-LaneLimit, LaneLimit];
-        camera.Transform.Position = bike.Transform.Position + CameraOffsets[0];
-        EnvironmentTemplates.AddTo(world, bike.Transform);
-        RaceHudTemplates.AddTo(world);
-        Obstacles(world);
-        Pickups(world);
+        Race(world, camera);
         Sounds(world);
+    }
+
+    /// <summary>The garage's bikes at the start line and the race manager that shows the chosen one and spawns the race.</summary>
+    private static void Race(World world, GameObject camera)
+    {
+        var bikes = RaceTemplates.PlayerBikes(world, StartZ);
+        // The sky follows the bike the race manager will show.
+        var chosen = bikes[Math.Clamp(frontend.GarageManager.currentBikeNum - 1, 0, bikes.Length - 1)];
+        var environments = EnvironmentTemplates.AddTo(world, chosen.Transform);
+        RaceTemplates.RaceManager(world, bikes, environments.City, environments.Beach, environments.Desert);
+        RaceHudTemplates.AddTo(world);
+        camera.Transform.Position = new Vector3(0f, 0f, StartZ) + CameraOffsets[0];
     }
 
     private static void SkyAndLight(World world)
@@ -90,31 +82,6 @@ public static class GameplayScene
         obj.Transform.EulerAngles = CameraRotations[0];
         return obj;
     }
-
-    private static void Obstacles(World world)
-    {
-        var paints = VehicleArt.TrafficPaints;
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Sedan, paints[1]), LaneCenter(2), -700f);
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Hatchback, paints[0]), LaneCenter(0), -610f);
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Van, paints[2]), LaneCenter(3), -520f);
-        Place(VehicleTemplates.ParkedTrafficCar(world, CarStyle.Sedan, paints[3]), LaneCenter(1), -440f);
-        Place(BikeTemplates.ParkedRival(world, BikeStyle.StreetBlue, RiderLook.RivalBlack), LaneCenter(1), -660f);
-        Place(BikeTemplates.ParkedRival(world, BikeStyle.SuperbikeGreen, RiderLook.RivalOrange), LaneCenter(2), -560f);
-        Place(VehicleTemplates.KillerLorry(world, Color.FromHex("#2F6FE0")), LorryX, LorryZ);
-    }
-
-    private static void Pickups(World world)
-    {
-        for (int i = 0; i < CoinCount; i++)
-            Place(PickupTemplates.Coin(world), 0f, FirstCoinZ + i * CoinSpacing);
-        Place(PickupTemplates.Magnet(world), 0f, -690f);
-        Place(PickupTemplates.Health(world), 0f, -600f);
-        Place(PickupTemplates.InstantNitro(world), 0f, -500f);
-        for (int i = 0; i < CoinCount; i++)
-            Place(PickupTemplates.Coin(world), LaneCenter(2), SecondCoinZ + i * CoinSpacing);
-    }
-
-    private static void Place(GameObject obj, float x, float z) => obj.Transform.Position = new Vector3(x, 0f, z);
 
     /// <summary>The effect sound player: two one-shot sources on its own object (the first also plays the coins) and the boost loop.</summary>
     private static void Sounds(World world)

@@ -170,8 +170,12 @@ public class LifecycleTests
     {
         var (world, journal) = TwoRecorders();
         var a = world.Find("a")!;
-        world.Destroy(a.GetComponent<Recorder>()!);
+        var recorder = a.GetComponent<Recorder>()!;
+        world.Destroy(recorder);
+        Assert.True(recorder.IsDestroyPending);
+        Assert.False(recorder.IsDestroyed);
         world.Step();
+        Assert.True(recorder.IsDestroyed);
         Assert.Contains("a.OnDestroy", journal);
         Assert.Null(a.GetComponent<Recorder>());
         Assert.False(a.IsDestroyed);

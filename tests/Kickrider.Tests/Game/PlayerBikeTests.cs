@@ -339,9 +339,12 @@ public class PlayerBikeTests
         var world = RaceFixture.World(w =>
         {
             bike = RaceFixture.Bike(w);
-            w.CreateObject("Nitro gauge").AddComponent<NitrousIndicator>().isNitrousOn = true;
+            w.CreateObject("Nitro gauge").AddComponent<NitrousIndicator>();
         });
         world.Step();
+        // The gauge only holds the burning flag here: its own burn step would rewrite 1.8 every frame.
+        NitrousIndicator.Static!.Enabled = false;
+        NitrousIndicator.Static.isNitrousOn = true;
         isDoubleSpeed = NitroSpeed;
         var car = Touch(world, bike, Tags.TrafficCar);
         Assert.True(bike.collisionOccur);

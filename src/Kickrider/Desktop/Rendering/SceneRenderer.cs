@@ -33,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _white;
     private Texture2D _dot;
     private const float ShadowStrength = 0.5f;
+    /// <summary>An object this far above its shadow's ground casts none.</summary>
+    private const float ShadowFadeHeight = 8f;
     private ShaderLocations _loc;
 
     private struct ShaderLocations
@@ -348,10 +350,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (visible[i] is not MeshRenderer { CastShadow: true, IsRegistered: true } mr || mr.Mesh is null) continue;
             var b = mr.Bounds;
-            var centre = RaylibSpace.Point(new Vector3(b.Center.X, b.Min.Y + 0.03f, b.Center.Z));
-            // Wide enough to show around the corners of the footprint.
+            float ground = mr.ShadowGround ?? b.Min.Y;
+            var centre = RaylibSpace.Point(new Vector3(b.Center.X, ground + 0.03f, b.Center.Z));
+            // Wide enough to show around the corners of the footprint; fainter the higher the object floats.
             float radius = new Vector2(b.Extents.X, b.Extents.Z).Length() * 1.5f;
-            float alpha = ShadowStrength * (1f - FogAt(Vector3.Distance(centre, _eye)));
+            float lift = Math.Clamp(1f - (b.Min.Y - ground) / ShadowFadeHeight, 0f, 1f);
+            float alpha = ShadowStrength * lift * (1f - FogAt(Vector3.Distance(centre, _eye)));
             if (alpha <= 0.01f) continue;
             var dark = new RlColor(12, 14, 20, (int)(alpha * 255));
             var clear = new RlColor(12, 14, 20, 0);
