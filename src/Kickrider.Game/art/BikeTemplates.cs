@@ -20,9 +20,7 @@ public static class BikeTemplates
     public const string PickupVolumeName = "PickupVolume";
     public const string RivalName = "ParkedRival";
 
-    // Riding values of the player's bike.
-    public const float TurnSpeed = 4f;
-    public const float CarSpeed = 8f;          // 32 m/s on the road, 57.6 with nitro
+    // Riding values shared by every bike; each bike's speeds come from BikeLineup.
     public const float Tilt = 2.2f;            // up to about 18 degrees of yaw and roll at full steer
     public const float WheelSpeed = 1300f;
     public const float Mass = 180f;
@@ -58,8 +56,9 @@ public static class BikeTemplates
         var flames = parts[BikeArt.NitroEffect];
         flames.SetActive(false);
         var bike = root.AddComponent<playerBIKEControl>();
-        bike.turnSpeed = TurnSpeed;
-        bike.carSpeed = CarSpeed;
+        var spec = BikeLineup.Of(style);
+        bike.turnSpeed = spec.TurnSpeed;
+        bike.carSpeed = spec.CarSpeed;
         bike.tilt = Tilt;
         bike.wheelSpeed = WheelSpeed;
         bike.carBody = parts[BikeArt.CarBody].Transform;

@@ -32,10 +32,10 @@ public sealed record EnvironmentSet(GameObject City, GameObject Beach, GameObjec
 /// from the start line up to z = 0 and the rest waiting. Every block has a spawner trigger at its near
 /// end: riding into it places the next block at <see cref="EnvironmentSpawner.spawnZVal"/>.
 ///
-/// The draw may pick the block under the bike, which then jumps ahead. So that the road never goes
-/// missing, a leapfrogging pair of plain road blocks (<see cref="RoadGenerator"/>) lies a few centimetres
-/// below the pool's roads: it always covers the block the bike is on and the next one, and only shows
-/// where a pool block is missing. A sky follows the bike.
+/// The draw may pick the block under the bike, which then jumps ahead. So that neither the road nor the
+/// place around it ever goes missing, a leapfrogging pair of hidden blocks (<see cref="RoadGenerator"/>,
+/// <see cref="race.SafetyBlock"/>) always holds the slot the bike is in and the next one, and shows a
+/// copy of a block only where the pool's block has left. A sky follows the bike.
 /// </summary>
 public static class EnvironmentTemplates
 {
@@ -44,13 +44,18 @@ public static class EnvironmentTemplates
     public const int CopiesPerVariant = 2;
     /// <summary>Near ends of the two blocks laid before the race: the bike starts in the first.</summary>
     public static readonly float[] StartBlocks = [-2f * BlockLength, -BlockLength];
-    /// <summary>How far below the pool's roads the safety road lies.</summary>
-    public const float SafetyRoadDrop = 0.06f;
 
     public const string SpawnerName = "Spawner";
     public const string SafetyRoadName = "SafetyRoad";
     public static readonly Vector3 TriggerSize = new(60f, 12f, 4f);
-    public const float TriggerInset = 2f;
+    /// <summary>
+    /// How far into a block its triggers lie. A trigger fires as the bike's nose reaches it, and the block
+    /// left behind may then move away, so this much road stays behind the bike; one block less this much
+    /// stays ahead, which must exceed the fog's farthest end (<see cref="MinRoadAhead"/>).
+    /// </summary>
+    public const float TriggerInset = 30f;
+    /// <summary>The road ahead never falls below this.</summary>
+    public const float MinRoadAhead = BlockLength - TriggerInset - 2f;
 
     /// <summary>
     /// Adds the three environments, all hidden but the one chosen in level selection (the city when
@@ -77,7 +82,7 @@ public static class EnvironmentTemplates
         var spawner = root.AddComponent<EnvironmentSpawner>();
         spawner.blockDistance = BlockLength;
         spawner.roadBlocks = Pool(world, kind, root.Transform);
-        SafetyRoad(world, kind, root.Transform);
+        SafetyRoad(world, kind, root.Transform, spawner);
         SkyTemplates.Sky(world, kind, root.Transform, bike);
         return root;
     }
@@ -107,12 +112,11 @@ public static class EnvironmentTemplates
         return block;
     }
 
-    /// <summary>The leapfrogging pair under the first two blocks, each moving the other two blocks on.</summary>
-    private static void SafetyRoad(World world, EnvironmentKind kind, Transform parent)
+    /// <summary>The leapfrogging pair in the first two slots, each moving the other two blocks on.</summary>
+    private static void SafetyRoad(World world, EnvironmentKind kind, Transform parent, EnvironmentSpawner spawner)
     {
-        var road = EnvironmentArt.Blocks(kind)[0].Parts[EnvironmentArt.RoadPart];
-        var a = SafetyBlock(world, road, parent, StartBlocks[0]);
-        var b = SafetyBlock(world, road, parent, StartBlocks[1]);
+        var a = SafetyBlock(world, kind, parent, spawner, StartBlocks[0]);
+        var b = SafetyBlock(world, kind, parent, spawner, StartBlocks[1]);
         var ga = a.GetComponent<RoadGenerator>()!;
         var gb = b.GetComponent<RoadGenerator>()!;
         ga.otherRoadBlock = b;
@@ -120,17 +124,31 @@ public static class EnvironmentTemplates
         ga.BlockDistance = gb.BlockDistance = StartBlocks.Length * BlockLength;
     }
 
-    private static GameObject SafetyBlock(World world, ArtPart road, Transform parent, float z)
+    // A hidden copy of every block look (no spawner trigger: only the pool places blocks) and the
+    // leapfrog trigger on the block's root.
+    private static GameObject SafetyBlock(World world, EnvironmentKind kind, Transform parent, EnvironmentSpawner spawner, float z)
     {
         var block = world.CreateObject(SafetyRoadName, parent);
         block.Transform.Position = new Vector3(0f, 0f, z);
-        var surface = ArtObjects.AddMesh(world, SafetyRoadName + "Surface", block.Transform, road.Mesh!, road.Material!);
-        surface.Transform.LocalPosition = new Vector3(0f, -SafetyRoadDrop, 0f);
+        var variants = EnvironmentArt.Blocks(kind);
+        var looks = new GameObject[variants.Count];
+        for (int v = 0; v < variants.Count; v++)
+        {
+            looks[v] = world.CreateObject(variants[v].Name, block.Transform);
+            ArtObjects.Build(world, variants[v].Parts, looks[v].Transform);
+            looks[v].SetActive(false);
+        }
         var trigger = block.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = TriggerSize;
         trigger.Center = new Vector3(0f, TriggerSize.Y / 2f, TriggerInset);
         block.AddComponent<RoadGenerator>();
+        var safety = block.AddComponent<SafetyBlock>();
+        safety.spawner = spawner;
+        safety.looks = looks;
+        safety.poolLooks = new int[spawner.roadBlocks.Length];
+        for (int i = 0; i < safety.poolLooks.Length; i++)
+            safety.poolLooks[i] = i % variants.Count;
         return block;
     }
 

@@ -36,6 +36,7 @@ public static class GameplayScene
         SkyAndLight(world);
         var camera = RaceCamera(world);
         Race(world, camera);
+        RaceScreens.AddTo(world);
         Sounds(world);
     }
 

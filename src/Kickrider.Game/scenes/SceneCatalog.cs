@@ -15,6 +15,10 @@ public static class SceneCatalog
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         StartupScene.Register(world);
         world.Scenes.Register(race.SceneNames.Gameplay, GameplayScene.Build);
+        world.Scenes.Register(SplashScreenScene.Name, SplashScreenScene.Build);
+        world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.Register(GarageScene.Name, GarageScene.Build);
+        world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
     }
 
     /// <summary>

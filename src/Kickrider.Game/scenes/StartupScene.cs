@@ -19,11 +19,8 @@ public static class StartupScene
     /// <summary>Where the start-up goes by default: the splash screen.</summary>
     public const string SplashScene = race.SceneNames.SplashScreen;
 
-    /// <summary>
-    /// The scene loaded once the managers stand. Until the splash screen and the menus exist, the start-up
-    /// leads straight into the race.
-    /// </summary>
-    public static string NextScene = race.SceneNames.Gameplay;
+    /// <summary>The scene loaded once the managers stand: the splash screen, which leads to the main menu.</summary>
+    public static string NextScene = SplashScene;
 
     // Listening levels of the scene's sources.
     public const float MusicVolume = 0.5f;

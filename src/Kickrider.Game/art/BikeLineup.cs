@@ -1,0 +1,59 @@
+namespace Kickrider.Game.art;
+
+/// <summary>
+/// One bike of the line-up: what the player's bike in the race rides with (<see cref="CarSpeed"/>,
+/// <see cref="TurnSpeed"/>), its name and its price in the garage. The race moves the bike forward at
+/// TurnSpeed × CarSpeed and sideways at up to 2 × TurnSpeed, so those two products are what the garage rates.
+/// </summary>
+public sealed record BikeSpec(int Number, string Name, BikeStyle Style, float CarSpeed, float TurnSpeed, int Price)
+{
+    /// <summary>Forward speed on the road in m/s, without nitro or brakes.</summary>
+    public float RoadSpeed => CarSpeed * TurnSpeed;
+
+    /// <summary>Fastest sideways speed in m/s at full steer.</summary>
+    public float SteerSpeed => race.playerBIKEControl.SteerScale * TurnSpeed;
+}
+
+/// <summary>
+/// The five bikes, in garage order (bike n is entry n − 1). The one place their riding values and prices
+/// live: the race's bikes and the garage's bikes and ratings are all made from this list.
+/// </summary>
+public static class BikeLineup
+{
+    public static readonly IReadOnlyList<BikeSpec> Bikes =
+    [
+        new(1, "Red Comet", BikeStyle.SportRed, CarSpeed: 8.0f, TurnSpeed: 4.0f, Price: 0),
+        new(2, "Blue Hornet", BikeStyle.StreetBlue, CarSpeed: 7.8f, TurnSpeed: 4.5f, Price: 400),
+        new(3, "Black Baron", BikeStyle.ChopperBlack, CarSpeed: 10.0f, TurnSpeed: 3.8f, Price: 1000),
+        new(4, "Green Viper", BikeStyle.SuperbikeGreen, CarSpeed: 8.4f, TurnSpeed: 4.9f, Price: 2200),
+        new(5, "Yellow Fury", BikeStyle.TrackYellow, CarSpeed: 8.5f, TurnSpeed: 5.3f, Price: 4500),
+    ];
+
+    /// <summary>The ratings run from this share of the best value (the weakest bike's bar is never empty) to 1.</summary>
+    public const float RatingFloor = 0.25f;
+
+    public static BikeSpec Of(BikeStyle style)
+    {
+        foreach (var bike in Bikes)
+            if (bike.Style == style) return bike;
+        throw new ArgumentOutOfRangeException(nameof(style), style, "not in the line-up");
+    }
+
+    /// <summary>The speed bar, 0..1: road speed placed between the slowest and the fastest bike.</summary>
+    public static float SpeedRating(BikeSpec bike) => Rate(bike.RoadSpeed, static b => b.RoadSpeed);
+
+    /// <summary>The handling bar, 0..1: sideways speed placed between the clumsiest and the nimblest bike.</summary>
+    public static float HandlingRating(BikeSpec bike) => Rate(bike.SteerSpeed, static b => b.SteerSpeed);
+
+    private static float Rate(float value, Func<BikeSpec, float> of)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var b in Bikes)
+        {
+            min = MathF.Min(min, of(b));
+            max = MathF.Max(max, of(b));
+        }
+        if (max <= min) return 1f;
+        return RatingFloor + (1f - RatingFloor) * (value - min) / (max - min);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using Kickrider.Engine.Rendering;
+
+namespace Kickrider.Game.art;
+
+/// <summary>
+/// The pictures of the menus, painted in code and cached: rounded button faces, the padlock of locked
+/// missions, the loading ring, rating-bar tracks. Faces are white-on-alpha shapes tinted by the widget's colour
+/// unless they carry their own colours (choice faces, posters).
+/// </summary>
+public static class MenuArt
+{
+    private static readonly ConcurrentDictionary<string, Texture> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>A rounded rectangle filled with <paramref name="fill"/> and ringed by <paramref name="border"/>.</summary>
+    public static Texture Face(int width, int height, int radius, Color fill, Color border, float borderWidth) =>
+        Cache.GetOrAdd($"face {width}x{height} r{radius} {fill} {border} {borderWidth}", _ =>
+        {
+            var t = new Texture(width, height, "MenuFace") { Wrap = TextureWrap.Clamp };
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    float d = RoundedDistance(x + 0.5f, y + 0.5f, width, height, radius);
+                    float inside = Math.Clamp(0.5f - d, 0f, 1f);
+                    if (inside <= 0f) continue;
+                    float ring = Math.Clamp(d + borderWidth + 0.5f, 0f, 1f);
+                    var c = Color.Lerp(fill, border, border.A > 0f ? ring : 0f);
+                    t.Pixels[y * width + x] = c.WithAlpha(c.A * inside).ToBytes();
+                }
+            t.MarkChanged();
+            return t;
+        });
+
+    /// <summary>A plain white rounded shape for tinted buttons and cards.</summary>
+    public static Texture Rounded(int radius = 14) => Face(128, 64, radius, Color.White, Color.Clear, 0f);
+
+    /// <summary>A white rounded shape with a lighter top half, so tinted buttons look lit from above.</summary>
+    public static Texture ButtonFace(int w = 160, int h = 64, int r = 16) => Cache.GetOrAdd($"button face {w}x{h} r{r}", _ =>
+    {
+        var t = new Texture(w, h, "ButtonFace") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float inside = Math.Clamp(0.5f - RoundedDistance(x + 0.5f, y + 0.5f, w, h, r), 0f, 1f);
+                if (inside <= 0f) continue;
+                float shade = y < h * 0.5f ? 1f : 0.86f;
+                if (y >= h - 5) shade = 0.62f; // a darker lip along the bottom
+                t.Pixels[y * w + x] = new Color(shade, shade, shade, inside).ToBytes();
+            }
+        t.MarkChanged();
+        return t;
+    });
+
+    /// <summary>A closed padlock, white on alpha.</summary>
+    public static Texture Padlock() => Cache.GetOrAdd("padlock", _ =>
+    {
+        var t = new Texture(64, 64, "Padlock") { Wrap = TextureWrap.Clamp };
+        var white = Color.White;
+        for (int a = 0; a <= 180; a += 3)
+        {
+            float rad = a * MathF.PI / 180f;
+            t.FillCircle(32f + 13f * MathF.Cos(rad), 26f - 13f * MathF.Sin(rad), 4.2f, white);
+        }
+        t.FillRect(15, 22, 8, 8, white);
+        t.FillRect(41, 22, 8, 8, white);
+        var body = Face(40, 30, 6, white, Color.Clear, 0f);
+        t.DrawTexture(body, 12, 28);
+        t.FillCircle(32f, 40f, 4.5f, new Color(0.1f, 0.1f, 0.15f));
+        t.FillRect(30, 41, 4, 8, new Color(0.1f, 0.1f, 0.15f));
+        return t;
+    });
+
+    /// <summary>Three quarters of a ring with a bright head: turned, it reads as "busy".</summary>
+    public static Texture LoadingRing() => Cache.GetOrAdd("loading ring", _ =>
+    {
+        var t = new Texture(96, 96, "LoadingRing") { Wrap = TextureWrap.Clamp };
+        for (int a = 0; a < 270; a += 2)
+        {
+            float rad = a * MathF.PI / 180f;
+            float alpha = 0.15f + 0.85f * a / 270f;
+            t.FillCircle(48f + 38f * MathF.Cos(rad), 48f + 38f * MathF.Sin(rad), 6f, Color.White.WithAlpha(alpha));
+        }
+        return t;
+    });
+
+    /// <summary>A vertical gradient for full-screen backgrounds.</summary>
+    public static Texture Backdrop(Color top, Color bottom) =>
+        Cache.GetOrAdd($"backdrop {top} {bottom}", _ => Texture.VerticalGradient(4, 128, top, bottom));
+
+    // Distance from a point to the edge of a rounded rectangle (negative inside).
+    private static float RoundedDistance(float x, float y, float w, float h, float r)
+    {
+        float qx = MathF.Abs(x - w / 2f) - (w / 2f - r);
+        float qy = MathF.Abs(y - h / 2f) - (h / 2f - r);
+        float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+}

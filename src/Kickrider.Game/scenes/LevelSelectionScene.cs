@@ -1,0 +1,155 @@
+using System.Numerics;
+using Kickrider.Engine;
+using Kickrider.Engine.Rendering;
+using Kickrider.Engine.Ui;
+using Kickrider.Game.art;
+using Kickrider.Game.frontend;
+using Kickrider.Game.race;
+using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
+
+namespace Kickrider.Game.scenes;
+
+/// <summary>
+/// "LevelSelection": the chosen bike parked by the beach road; over it the modes card (missions or
+/// endless), the environment card (city, beach, desert), the mission grid (ten tiles, locked ones greyed
+/// with a padlock and their number) and the two loading panels, the one toward the race naming the mission.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const string Name = SceneNames.LevelSelection;
+
+    private static readonly Vector2 ModeSize = new(400f, 230f);
+    private static readonly Vector2 EnvironmentSize = new(300f, 200f);
+    private static readonly Vector2 TileSize = new(196f, 150f);
+
+    public static void Build(World world)
+    {
+        int bike = GarageManager.currentBikeNum;
+        MenuStage.RoadBackdrop(world, BikeLineup.Bikes[(uint)(bike - 1) < (uint)BikeLineup.Bikes.Count ? bike - 1 : 0].Style, EnvironmentKind.Beach);
+        var canvas = MenuKit.Canvas(world, "LevelSelectionCanvas");
+        canvas.AddComponent<MenuFocus>();
+        var manager = canvas.AddComponent<LevelSelectionManager>();
+        manager.missionsInfo = MissionCatalogue.MissionsInfo();
+
+        manager.modesPanel = ModesPanel(world, canvas.Transform, manager);
+        manager.environmentPanel = EnvironmentPanel(world, canvas.Transform, manager);
+        manager.missionsPanel = MissionsPanel(world, canvas.Transform, manager);
+        manager.loadingPanelToGame = ToGamePanel(world, canvas.Transform, manager);
+        manager.loadingPanelToStore = MenuKit.LoadingPanel(world, canvas.Transform, "LoadingToStorePanel", "LOADING GARAGE");
+        manager.environmentPanel.SetActive(false);
+        manager.missionsPanel.SetActive(false);
+        manager.loadingPanelToGame.SetActive(false);
+        manager.loadingPanelToStore.SetActive(false);
+    }
+
+    private static GameObject Screen(World world, Transform parent, string name, string heading, LevelSelectionManager manager, out Transform card)
+    {
+        var panel = MenuKit.Shade(world, parent, name, MenuPalette.Night.WithAlpha(0.45f));
+        MenuKit.Label(world, panel.Transform, "Heading", heading, MenuPalette.Title, UiAnchor.Top, new Vector2(0f, 40f), new Vector2(900f, 80f),
+            MenuPalette.Gold, bold: true).OutlineColor = MenuPalette.Dark;
+        MenuKit.Button(world, panel.Transform, "BackBtn", "BACK", UiAnchor.TopLeft, new Vector2(50f, 50f), new Vector2(170f, 56f), MenuPalette.Secondary, MenuPalette.Body)
+            .Bind(manager, nameof(LevelSelectionManager.OnBackBtnClick));
+        card = MenuKit.Group(world, panel.Transform, "Content").Transform;
+        return panel;
+    }
+
+    private static GameObject ModesPanel(World world, Transform parent, LevelSelectionManager manager)
+    {
+        var panel = Screen(world, parent, "ModesPanel", "CHOOSE A MODE", manager, out var c);
+        var (selected, unselected) = MenuKit.ChoiceFaces(ModeSize, MenuPalette.Accent);
+        (manager.missionsSelected, manager.missionsUnSelected, manager.endlessSelected, manager.endlessUnSelected) = (selected, unselected, selected, unselected);
+        manager.missionBtn = Choice(world, c, "MissionsBtn", "MISSIONS", "Ten jobs from easy to brutal:\nreach the distance, beat the rivals.",
+            new Vector2(-220f, -10f), ModeSize, unselected);
+        manager.missionBtn.Bind(manager, nameof(LevelSelectionManager.OnModeChooseBtnClick), LevelSelectionManager.MissionsMode);
+        manager.endlessBtn = Choice(world, c, "EndlessBtn", "ENDLESS", "Ride as far as you can\nand grab every coin.",
+            new Vector2(220f, -10f), ModeSize, unselected);
+        manager.endlessBtn.Bind(manager, nameof(LevelSelectionManager.OnModeChooseBtnClick), LevelSelectionManager.EndlessMode);
+        var confirm = MenuKit.Button(world, c, "SelectModeBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 72f), MenuPalette.Go, 32f);
+        confirm.Bind(manager, nameof(LevelSelectionManager.OnModeSelectBtnClick));
+        manager.selectModeBtn = confirm.GameObject;
+        return panel;
+    }
+
+    private static GameObject EnvironmentPanel(World world, Transform parent, LevelSelectionManager manager)
+    {
+        var panel = Screen(world, parent, "EnvironmentPanel", "CHOOSE A ROAD", manager, out var c);
+        var (selected, unselected) = MenuKit.ChoiceFaces(EnvironmentSize, MenuPalette.Accent);
+        (manager.citySelected, manager.beachSelected, manager.desertSelected) = (selected, selected, selected);
+        (manager.cityUnSelected, manager.beachUnSelected, manager.desertUnSelected) = (unselected, unselected, unselected);
+        manager.cityBtn = Environment(world, c, manager, LevelSelectionManager.City, "Towers, taxis and tight gaps", EnvironmentKind.City, -330f, unselected);
+        manager.beachBtn = Environment(world, c, manager, LevelSelectionManager.Beach, "Palms, villas and the sea", EnvironmentKind.Beach, 0f, unselected);
+        manager.desertBtn = Environment(world, c, manager, LevelSelectionManager.Desert, "Dust, rocks and long straights", EnvironmentKind.Desert, 330f, unselected);
+        var confirm = MenuKit.Button(world, c, "SelectEnvironmentBtn", "RIDE!", UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 72f), MenuPalette.Go, 32f);
+        confirm.Bind(manager, nameof(LevelSelectionManager.OnSelectEnvironmentBtnClick));
+        manager.selectEnvironmentBtn = confirm.GameObject;
+        return panel;
+    }
+
+    private static Button Environment(World world, Transform parent, LevelSelectionManager manager, string env, string blurb, EnvironmentKind kind,
+        float x, Texture unselected)
+    {
+        var button = Choice(world, parent, env + "Btn", env.ToUpperInvariant(), blurb, new Vector2(x, -10f), EnvironmentSize, unselected);
+        var palette = EnvironmentArt.Palette(kind);
+        MenuKit.Picture(world, button.Transform, "Sky", MenuArt.Face(240, 56, 12, palette.SkyTop, palette.SkyHorizon, 10f), UiAnchor.Top,
+            new Vector2(0f, 18f), new Vector2(240f, 56f));
+        button.Bind(manager, nameof(LevelSelectionManager.OnChooseEnvironmentBtnClick), env);
+        return button;
+    }
+
+    private static Button Choice(World world, Transform parent, string name, string title, string blurb, Vector2 offset, Vector2 size, Texture unselected)
+    {
+        var button = MenuKit.Choice(world, parent, name, "", UiAnchor.Center, offset, size, unselected);
+        MenuKit.Label(world, button.Transform, "Title", title, MenuPalette.Heading, UiAnchor.Center, new Vector2(0f, 0f), new Vector2(size.X - 20f, 50f),
+            MenuPalette.Text, bold: true);
+        MenuKit.Label(world, button.Transform, "Blurb", blurb, MenuPalette.Small, UiAnchor.Bottom, new Vector2(0f, -16f), new Vector2(size.X - 30f, 56f),
+            MenuPalette.Text.WithAlpha(0.85f));
+        return button;
+    }
+
+    private static GameObject MissionsPanel(World world, Transform parent, LevelSelectionManager manager)
+    {
+        var panel = Screen(world, parent, "MissionsPanel", "MISSIONS", manager, out var c);
+        var missions = MissionCatalogue.Missions;
+        manager.missionBtns = new Button[missions.Count];
+        const int columns = 5;
+        float gap = 22f;
+        float width = columns * TileSize.X + (columns - 1) * gap;
+        for (int i = 0; i < missions.Count; i++)
+        {
+            int row = i / columns, col = i % columns;
+            var offset = new Vector2(-width / 2f + TileSize.X / 2f + col * (TileSize.X + gap), -40f + (row - 0.5f) * (TileSize.Y + gap));
+            manager.missionBtns[i] = Tile(world, c, i + 1, missions[i], offset, manager);
+        }
+        MenuKit.Label(world, c, "Hint", "Finish a mission to unlock the next one.", MenuPalette.Body, UiAnchor.Bottom, new Vector2(0f, -80f),
+            new Vector2(800f, 36f), MenuPalette.Text);
+        return panel;
+    }
+
+    private static Button Tile(World world, Transform parent, int number, MissionSpec mission, Vector2 offset, LevelSelectionManager manager)
+    {
+        var button = MenuKit.Button(world, parent, "Mission" + number + "Btn", "", UiAnchor.Center, offset, TileSize, MenuPalette.Accent);
+        button.Bind(manager, nameof(LevelSelectionManager.OnSelectMissionBtnClick), number);
+        var numberText = MenuKit.Label(world, button.Transform, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), 58f,
+            UiAnchor.Top, new Vector2(0f, 10f), new Vector2(TileSize.X, 70f), MenuPalette.Text, bold: true);
+        MenuKit.Label(world, button.Transform, "MissionName", mission.Name.ToUpperInvariant(), MenuPalette.Small, UiAnchor.Bottom, new Vector2(0f, -14f),
+            new Vector2(TileSize.X - 16f, 50f), MenuPalette.Text, bold: true);
+        var padlock = MenuKit.Picture(world, button.Transform, "Padlock", MenuArt.Padlock(), UiAnchor.TopRight, new Vector2(-8f, 8f), new Vector2(40f, 40f),
+            MenuPalette.Text);
+        var badge = button.GameObject.AddComponent<LockBadge>();
+        badge.button = button;
+        badge.padlock = padlock.GameObject;
+        badge.label = numberText;
+        return button;
+    }
+
+    private static GameObject ToGamePanel(World world, Transform parent, LevelSelectionManager manager)
+    {
+        var panel = MenuKit.LoadingPanel(world, parent, "LoadingToGamePanel", "GET READY");
+        manager.missionNameText = MenuKit.Label(world, panel.Transform, "MissionName", "", 72f, UiAnchor.Center, new Vector2(0f, -90f),
+            new Vector2(1100f, 100f), MenuPalette.Gold, bold: true);
+        manager.missionNameText.OutlineColor = MenuPalette.Dark;
+        manager.missionObjectiveText = MenuKit.Label(world, panel.Transform, "MissionObjective", "", 32f, UiAnchor.Center, new Vector2(0f, 10f),
+            new Vector2(1000f, 100f), MenuPalette.Text, bold: true);
+        return panel;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Reflection;
+using Kickrider.Engine;
+using Kickrider.Engine.Physics;
+using Kickrider.Game.frontend;
+using Kickrider.Game.@interface;
+using Kickrider.Game.race;
+using Kickrider.Tests.Core;
+
+namespace Kickrider.Tests.Game.Issue5;
+
+/// <summary>Shared helpers of the coin, nitro, camera and road tests.</summary>
+internal static class Issue5Fixture
+{
+    /// <summary>Every static these tests rely on, back to a fresh race's values.</summary>
+    public static void ResetStatics()
+    {
+        RaceFixture.ResetStatics();
+        EnvironmentSpawner.spawnZVal = 0f;
+        RoadGenerator.roadBlockCount = 1;
+        JustOneHeavyVechileOnScene.isHeavyVechileOnScene = false;
+        BIKECamera.speed = BIKECamera.CoastSpeed;
+        MenuBIKECamera.Static = null;
+        MenuBIKECamera.speed = BIKECamera.CoastSpeed;
+        TotalCoins.staticInstance = null;
+        DeveloperMode.IsOn = false;
+        GarageManager.currentBikeNum = 1;
+        BIKESelection.BIKEIndex = 0;
+        LevelSelectionManager.currentEnvironment = "";
+        GameManager.coinsCollected = 0;
+    }
+
+    public static World World(Action<World>? build = null)
+    {
+        ResetStatics();
+        return Fixtures.WorldWithScene(w => build?.Invoke(w));
+    }
+
+    /// <summary>Raises one of the bike's events as the bike would.</summary>
+    public static void Raise(string eventName)
+    {
+        var field = typeof(playerBIKEControl).GetField(eventName, BindingFlags.NonPublic | BindingFlags.Static)!;
+        ((EventHandler<EventArgs?>?)field.GetValue(null))?.Invoke(null, null);
+    }
+
+    /// <summary>A static trigger box at <paramref name="position"/> carrying <typeparamref name="T"/>.</summary>
+    public static T TriggerWith<T>(World world, string name, Vector3 position, Vector3 size) where T : Component, new()
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        return obj.AddComponent<T>();
+    }
+
+    /// <summary>A kinematic box with a tag, moved by hand through triggers.</summary>
+    public static GameObject Mover(World world, string tag, Vector3 position)
+    {
+        var obj = world.CreateObject("Mover");
+        obj.Tag = tag;
+        obj.Transform.Position = position;
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        obj.AddComponent<BoxCollider>();
+        return obj;
+    }
+}
