@@ -39,8 +39,10 @@ public static class OpponentTemplates
     public const float CloseCallWidth = 6f;
     public const float CloseCallHeight = 2f;
 
-    /// <summary>An attack reaches from just beside the rider out to here (metres, sideways).</summary>
-    public const float ReachNear = 0.4f, ReachFar = 5.8f;
+    /// <summary>An attack reaches from just beside the rider out to here (metres, sideways). A rival stops
+    /// closing in 4.5 m away and reaches just past that; the player reaches further, so a careful player
+    /// who keeps a little more room lands blows without taking any.</summary>
+    public const float ReachNear = 0.4f, RivalReachFar = 4.9f, PlayerReachFar = 6.4f;
     /// <summary>How far ahead and behind an attack reaches, and how high.</summary>
     public const float ReachLength = 6f, ReachHeight = 2f;
 
@@ -120,8 +122,8 @@ public static class OpponentTemplates
         var riderAnim = root.AddComponent<MotorAnimation_AI>();
         riderAnim.enemy = model.Transform;
         Fill(riderAnim.animations, RiderClips.For(style));
-        AttackVolume<EnemyHitToPlayer>(world, root.Transform, anim, RiderClips.Kick, +1f);
-        AttackVolume<EnemyHitToPlayer>(world, root.Transform, anim, RiderClips.Punch, -1f);
+        AttackVolume<EnemyHitToPlayer>(world, root.Transform, anim, RiderClips.Kick, +1f, RivalReachFar);
+        AttackVolume<EnemyHitToPlayer>(world, root.Transform, anim, RiderClips.Punch, -1f, RivalReachFar);
         return root;
     }
 
@@ -140,8 +142,8 @@ public static class OpponentTemplates
         var clips = RiderClips.For(style);
         Fill(control.animations, clips);
         control.animations.hit = clips.Hit;
-        AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Kick, +1f);
-        AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Punch, -1f);
+        AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Kick, +1f, PlayerReachFar);
+        AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Punch, -1f, PlayerReachFar);
         bike.AddComponent<TrafficCollision>();
         bike.AddComponent<AttackKeys>();
     }
@@ -167,13 +169,14 @@ public static class OpponentTemplates
     }
 
     /// <summary>A trigger on one side of the rider (+1 right, −1 left), open while <paramref name="attack"/> plays.</summary>
-    private static void AttackVolume<T>(World world, Transform root, EngineAnimation rider, string attack, float side) where T : Component, new()
+    private static void AttackVolume<T>(World world, Transform root, EngineAnimation rider, string attack, float side,
+        float reach) where T : Component, new()
     {
         var obj = world.CreateObject(attack == RiderClips.Kick ? KickVolumeName : PunchVolumeName, root);
         var box = obj.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(ReachFar - ReachNear, ReachHeight, ReachLength);
-        box.Center = new Vector3(side * (ReachNear + ReachFar) / 2f, ReachHeight / 2f, 0f);
+        box.Size = new Vector3(reach - ReachNear, ReachHeight, ReachLength);
+        box.Center = new Vector3(side * (ReachNear + reach) / 2f, ReachHeight / 2f, 0f);
         box.Enabled = false;
         // A body of its own keeps what the reach touches away from the bike's pick-up handling.
         var body = obj.AddComponent<Rigidbody>();
@@ -192,9 +195,9 @@ public static class OpponentTemplates
                 e.Punch = BlowSounds.Punch();
                 break;
         }
-        var reach = obj.AddComponent<AttackReach>();
-        reach.rider = rider;
-        reach.volume = box;
-        reach.attack = attack;
+        var opener = obj.AddComponent<AttackReach>();
+        opener.rider = rider;
+        opener.volume = box;
+        opener.attack = attack;
     }
 }

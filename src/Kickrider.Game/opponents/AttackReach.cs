@@ -6,7 +6,8 @@ namespace Kickrider.Game.opponents;
 
 /// <summary>
 /// Keeps a hit volume switched on only while its rider plays the attack it belongs to, so that each kick
-/// or punch reaches out afresh: whoever rides within reach enters the volume once per attack.
+/// or punch reaches out afresh: whoever rides within reach enters the volume once per attack. A swing
+/// that has landed closes at once, so bikes jostling in and out of reach take one blow per swing.
 /// </summary>
 public class AttackReach : Component
 {
@@ -15,6 +16,15 @@ public class AttackReach : Component
     /// <summary>The attack state that opens the volume ("Kick" or "Punch").</summary>
     public string attack = "";
 
+    private bool _spent;
+
+    /// <summary>The swing has landed a blow; the volume stays shut until the next swing.</summary>
+    public void Landed()
+    {
+        _spent = true;
+        Refresh();
+    }
+
     protected override void Start() => Refresh();
 
     protected override void FixedUpdate() => Refresh();
@@ -22,7 +32,9 @@ public class AttackReach : Component
     private void Refresh()
     {
         if (volume is null) return;
-        bool open = rider is not null && rider.IsPlaying(attack);
+        bool swinging = rider is not null && rider.IsPlaying(attack);
+        if (!swinging) _spent = false;
+        bool open = swinging && !_spent;
         if (volume.Enabled != open) volume.Enabled = open;
     }
 }

@@ -48,6 +48,7 @@ public class EnemyHitToPlayer : Component
         bool kick = anim.IsPlaying(RiderClips.Kick), punch = anim.IsPlaying(RiderClips.Punch);
         if (!kick && !punch) return;
         other.Transform.GameObject.GetComponent<PlayerHealth>()?.ApplyDamage(damageAmountToPlayer);
+        GetComponent<AttackReach>()?.Landed();
         var source = GetComponent<AudioSource>();
         if (kick && Kick is not null) source?.PlayOneShot(Kick);
         if (punch && Punch is not null) source?.PlayOneShot(Punch);

@@ -56,5 +56,6 @@ public class PlayerHitToEnemy : Component
         if (kick && Kick is not null) source?.PlayOneShot(Kick);
         if (punch && Punch is not null) source?.PlayOneShot(Punch);
         other.Transform.GameObject.GetComponent<EnemyHealth>()?.ApplyDamage(damageAmount);
+        GetComponent<AttackReach>()?.Landed();
     }
 }
