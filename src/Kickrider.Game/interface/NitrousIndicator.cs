@@ -14,7 +14,7 @@ namespace Kickrider.Game.@interface;
 /// </summary>
 public class NitrousIndicator : Component
 {
-    public const string NitrousGiftKey = "NitrousGift";
+    public const string NitrousGiftKey = frontend.PrefKeys.NitrousGift;
     /// <summary>A gauge at or below this is empty.</summary>
     public const float EmptyLevel = 1f;
     public const float FullGauge = 100f;

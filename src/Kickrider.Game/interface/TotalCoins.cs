@@ -11,7 +11,7 @@ namespace Kickrider.Game.@interface;
 /// </summary>
 public class TotalCoins : Component
 {
-    public const string TotalCoinsKey = "TotalCoins";
+    public const string TotalCoinsKey = frontend.PrefKeys.TotalCoins;
     public const int DeveloperGift = 1000;
     public const Key AddCoinsKey = Key.G;
     public const Key EraseStoreKey = Key.D;
