@@ -113,7 +113,7 @@ public class RaceManagerTests
         Assert.Equal(speeds.Order(), speeds);
         Assert.Equal(speeds.Length, speeds.Distinct().Count());
         Assert.True(RaceTemplates.GarageBikes.Select(b => b.Style).Distinct().Count() >= 5);
-        var slowestBike = speeds[0] * Kickrider.Game.art.BikeTemplates.TurnSpeed;
+        var slowestBike = speeds[0] * Kickrider.Game.art.BikeLineup.Bikes[0].TurnSpeed;
         Assert.All(RaceTemplates.Traffic, t => Assert.True(t.Speed < slowestBike));
     }
 
