@@ -87,6 +87,38 @@ public static class MenuArt
     public static Texture Backdrop(Color top, Color bottom) =>
         Cache.GetOrAdd($"backdrop {top} {bottom}", _ => Texture.VerticalGradient(4, 128, top, bottom));
 
+    /// <summary>A small picture of an environment: its sky, and a skyline, a beach or dunes.</summary>
+    public static Texture EnvironmentVignette(EnvironmentKind kind) => Cache.GetOrAdd("vignette " + kind, _ =>
+    {
+        const int w = 240, h = 76;
+        var palette = EnvironmentArt.Palette(kind);
+        var t = Texture.VerticalGradient(w, h, palette.SkyTop, palette.SkyHorizon);
+        t.Wrap = TextureWrap.Clamp;
+        switch (kind)
+        {
+            case EnvironmentKind.City:
+                int[] heights = [34, 52, 28, 60, 40, 48, 30, 56, 36];
+                for (int i = 0; i < heights.Length; i++)
+                {
+                    t.FillRect(i * 27, h - heights[i], 24, heights[i], Color.FromHex("#3C4766"));
+                    for (int y = h - heights[i] + 6; y < h - 8; y += 10) t.FillRect(i * 27 + 6, y, 12, 4, Color.FromHex("#FFD87A"));
+                }
+                break;
+            case EnvironmentKind.Beach:
+                t.FillRect(0, 40, w, 18, Color.FromHex("#2E8FD8"));
+                t.FillRect(0, 58, w, h - 58, Color.FromHex("#F2D894"));
+                t.FillCircle(196f, 22f, 10f, Color.FromHex("#FFF2B0"));
+                break;
+            default:
+                t.FillCircle(60f, 110f, 60f, Color.FromHex("#D9924A"));
+                t.FillCircle(190f, 118f, 70f, Color.FromHex("#C97F3A"));
+                t.FillRect(30, 36, 6, 24, Color.FromHex("#4E7A3A"));
+                t.FillCircle(204f, 20f, 11f, Color.FromHex("#FFF0C0"));
+                break;
+        }
+        return t;
+    });
+
     // Distance from a point to the edge of a rounded rectangle (negative inside).
     private static float RoundedDistance(float x, float y, float w, float h, float r)
     {

@@ -34,7 +34,7 @@ public static class MenuStage
         }
 
         var parked = world.CreateObject("ParkedBike", road.Transform);
-        ArtObjects.Build(world, BikeArt.Parts(bike, RiderLook.Player), parked.Transform);
+        ArtObjects.Build(world, BikeArt.Parts(bike, RiderLook.Player), parked.Transform)[BikeArt.NitroEffect].SetActive(false);
         ArtObjects.AddShadow(world, parked.Transform, new Vector2(1.1f, 2.6f));
         parked.Transform.Position = new Vector3(1.2f, 0f, 6f);
         parked.Transform.EulerAngles = new Vector3(0f, -28f, 0f);
@@ -84,11 +84,8 @@ public static class MenuStage
         discMesh.Mesh = builder.ToMesh("Turntable");
         discMesh.Material = ArtMaterials.Painted;
 
-        // Light boxes along the back wall.
         var wall = world.CreateObject("Wall");
         var wallBuilder = new MeshBuilder();
-        for (int i = -3; i <= 3; i++)
-            wallBuilder.AddBox(new Vector3(2.2f, 0.35f, 0.2f), new Vector3(i * 3.4f, 4.2f, 12f), Color.FromHex("#FFE2B0"));
         wallBuilder.AddBox(new Vector3(30f, 9f, 0.4f), new Vector3(0f, 4.5f, 12.4f), Color.FromHex("#222A45"));
         var wallMesh = wall.AddComponent<MeshRenderer>();
         wallMesh.Mesh = wallBuilder.ToMesh("Wall");
@@ -100,8 +97,8 @@ public static class MenuStage
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.Far = 120f;
-        camera.Transform.LocalPosition = new Vector3(0f, 2.4f, -7.4f);
-        camera.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        camera.Transform.LocalPosition = new Vector3(0f, 1.75f, -6.0f);
+        camera.Transform.LookAt(new Vector3(0f, 0.35f, 0f));
         return (disc, rig);
     }
 
@@ -109,7 +106,7 @@ public static class MenuStage
     public static GameObject ShowBike(World world, Transform parent, BikeStyle style, string name)
     {
         var bike = world.CreateObject(name, parent);
-        ArtObjects.Build(world, BikeArt.Parts(style, rider: null), bike.Transform);
+        ArtObjects.Build(world, BikeArt.Parts(style, rider: null), bike.Transform)[BikeArt.NitroEffect].SetActive(false);
         ArtObjects.AddShadow(world, bike.Transform, new Vector2(1.3f, 2.8f), 0.17f);
         bike.Transform.LocalPosition = new Vector3(0f, 0.17f, 0f);
         bike.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);

@@ -84,13 +84,18 @@ public class MenuFocus : Component
 
     private bool IsTopmost(Widget w) => w.IsLaidOut && World.Ui.WidgetAt(w.ScreenCenter) == w;
 
+    /// <summary>The first candidate in reading order; a back button (an object named "BackBtn") only when nothing else is there.</summary>
     private Widget? First()
     {
         Widget? best = null;
         foreach (var w in _candidates)
-            if (best is null || Before(w.ScreenCenter, best.ScreenCenter)) best = w;
+            if (best is null || IsBack(best) && !IsBack(w) || IsBack(best) == IsBack(w) && Before(w.ScreenCenter, best.ScreenCenter)) best = w;
         return best;
     }
+
+    public const string BackButtonName = "BackBtn";
+
+    private static bool IsBack(Widget w) => w.Name == BackButtonName;
 
     // Reading order: top to bottom, then left to right, with a little slack for rows.
     private static bool Before(Vector2 a, Vector2 b) => a.Y < b.Y - 8f || (MathF.Abs(a.Y - b.Y) <= 8f && a.X < b.X);

@@ -36,7 +36,10 @@ public static class MenuPalette
         Color.White,
         new Color(1.2f, 1.2f, 1.2f),
         new Color(0.72f, 0.72f, 0.72f),
-        new Color(0.42f, 0.44f, 0.5f, 0.85f));
+        new Color(0.62f, 0.62f, 0.68f, 0.9f));
+
+    /// <summary>The face of a locked mission tile.</summary>
+    public static readonly Color Locked = Color.FromHex("#7D869F");
 }
 
 /// <summary>Builders for menu widgets in the house style. Sizes and positions are 1280×720 reference pixels.</summary>
@@ -103,7 +106,7 @@ public static class MenuKit
         Vector2 size, Color face, float fontSize = MenuPalette.ButtonLabel, Color? labelColor = null)
     {
         var obj = world.CreateObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        CentrePivot(obj.AddComponent<RectTransform>().Place(anchor, offset, size));
         var button = obj.AddComponent<Button>();
         button.Texture = MenuArt.ButtonFace((int)size.X, (int)size.Y, (int)MathF.Min(18f, size.Y / 2f));
         button.Color = face;
@@ -116,6 +119,15 @@ public static class MenuKit
             text.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         }
         return button;
+    }
+
+    /// <summary>Moves the pivot to the centre without moving the widget, so it grows and turns about its middle.</summary>
+    public static RectTransform CentrePivot(RectTransform rt)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition += rt.SizeDelta * (centre - rt.Pivot);
+        rt.Pivot = centre;
+        return rt;
     }
 
     /// <summary>The selected and unselected faces of a choice button (difficulty, quality, mode, environment).</summary>
@@ -151,10 +163,10 @@ public static class MenuKit
         var back = panel.AddComponent<Panel>();
         back.Texture = MenuArt.Backdrop(MenuPalette.Night, Color.FromHex("#2A1740"));
         back.Color = Color.White;
-        var ring = Picture(world, panel.Transform, "Spinner", MenuArt.LoadingRing(), UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(72f, 72f),
+        var ring = Picture(world, panel.Transform, "Spinner", MenuArt.LoadingRing(), UiAnchor.Center, new Vector2(0f, 250f), new Vector2(72f, 72f),
             MenuPalette.Accent);
         ring.GameObject.AddComponent<Spinner2D>();
-        Label(world, panel.Transform, "Caption", caption, MenuPalette.Heading, UiAnchor.Bottom, new Vector2(0f, -160f), new Vector2(600f, 60f),
+        Label(world, panel.Transform, "Caption", caption, MenuPalette.Heading, UiAnchor.Center, new Vector2(0f, 170f), new Vector2(600f, 60f),
             MenuPalette.Text, bold: true);
         return panel;
     }

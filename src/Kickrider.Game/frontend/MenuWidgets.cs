@@ -44,11 +44,14 @@ public class LockBadge : Component
     public Button? button;
     public GameObject? padlock;
     public Text? label;
+    public Color unlockedColor = MenuPalette.Accent;
+    public Color lockedColor = MenuPalette.Locked;
 
     protected override void LateUpdate()
     {
         if (button is null) return;
         bool locked = !button.Interactable;
+        button.Color = locked ? lockedColor : unlockedColor;
         if (padlock is not null && padlock.ActiveSelf != locked) padlock.SetActive(locked);
         if (label is not null) label.Color = locked ? MenuPalette.Muted : MenuPalette.Text;
     }

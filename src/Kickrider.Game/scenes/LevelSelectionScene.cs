@@ -89,9 +89,7 @@ public static class LevelSelectionScene
         float x, Texture unselected)
     {
         var button = Choice(world, parent, env + "Btn", env.ToUpperInvariant(), blurb, new Vector2(x, -10f), EnvironmentSize, unselected);
-        var palette = EnvironmentArt.Palette(kind);
-        MenuKit.Picture(world, button.Transform, "Sky", MenuArt.Face(240, 56, 12, palette.SkyTop, palette.SkyHorizon, 10f), UiAnchor.Top,
-            new Vector2(0f, 18f), new Vector2(240f, 56f));
+        MenuKit.Picture(world, button.Transform, "Vignette", MenuArt.EnvironmentVignette(kind), UiAnchor.Top, new Vector2(0f, 16f), new Vector2(240f, 76f));
         button.Bind(manager, nameof(LevelSelectionManager.OnChooseEnvironmentBtnClick), env);
         return button;
     }
@@ -99,7 +97,7 @@ public static class LevelSelectionScene
     private static Button Choice(World world, Transform parent, string name, string title, string blurb, Vector2 offset, Vector2 size, Texture unselected)
     {
         var button = MenuKit.Choice(world, parent, name, "", UiAnchor.Center, offset, size, unselected);
-        MenuKit.Label(world, button.Transform, "Title", title, MenuPalette.Heading, UiAnchor.Center, new Vector2(0f, 0f), new Vector2(size.X - 20f, 50f),
+        MenuKit.Label(world, button.Transform, "Title", title, MenuPalette.Heading, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(size.X - 20f, 50f),
             MenuPalette.Text, bold: true);
         MenuKit.Label(world, button.Transform, "Blurb", blurb, MenuPalette.Small, UiAnchor.Bottom, new Vector2(0f, -16f), new Vector2(size.X - 30f, 56f),
             MenuPalette.Text.WithAlpha(0.85f));
