@@ -31,7 +31,11 @@ public class Autopilot : Component
     /// <summary>The nitro is held only while nothing is in the bike's way for this far ahead, m.</summary>
     public const float NitroClearDistance = 110f;
     /// <summary>Frames a kick or punch button stays pressed, and frames between blows.</summary>
-    public const int AttackHoldFrames = 10, AttackIntervalFrames = 75;
+    public const int AttackHoldFrames = 10, AttackIntervalFrames = 66;
+    /// <summary>How far beside a rival a bot that has given up rides: well inside the rival's reach, clear of its body, m.</summary>
+    public const float GivingUpOffset = 2.5f;
+    /// <summary>A bot that has given up rides up to rivals this near along the road, m; farther ones it rides on as usual.</summary>
+    public const float GivingUpRivalReach = 20f;
     /// <summary>Sideways error, m, at which the stick is pushed all the way.</summary>
     public const float FullLockError = 0.6f;
 
@@ -50,7 +54,6 @@ public class Autopilot : Component
     private playerBIKEControl? _bike;
     private long _waitingSince = -1;
     private long _nextAttack, _releaseAttackAt = -1;
-    private bool _kickNext = true;
     private bool _nitroHeld;
     private bool _pointerDown;
 
@@ -74,8 +77,9 @@ public class Autopilot : Component
     public int RestartsPressed { get; private set; }
 
     /// <summary>
-    /// While set the bot stops avoiding anything and rides into what is ahead, as a player who lets go would,
-    /// so an endless race comes to its end. Soak runs use it to end one race and start the next.
+    /// While set the bot stops fighting and rides beside the nearest rival, inside its reach, as a player
+    /// who has had enough would, so an endless race comes to its end. Soak runs use it to end one race and
+    /// start the next. With no rival near it rides on as usual.
     /// </summary>
     public bool GivingUp { get; set; }
 
@@ -128,9 +132,11 @@ public class Autopilot : Component
         var at = bike.Transform.Position;
         _survey.Look(World, at);
         var situation = Situation(bike, at);
-        float target = GivingUp ? NearestInTheWay(at.X) : _planner.Plan(situation, _survey.Sights);
+        float target = _planner.Plan(situation, _survey.Sights);
+        bool givenUp = GivingUp && !float.IsNaN(BesideNearestRival());
+        if (givenUp) target = BesideNearestRival();
         Steer(Math.Clamp((target - at.X) / FullLockError, -1f, 1f));
-        if (GivingUp)
+        if (givenUp)
         {
             HoldNitro(false);
             return;
@@ -140,15 +146,18 @@ public class Autopilot : Component
         Fight();
     }
 
-    /// <summary>The x of the nearest vehicle or rival ahead; the bike's own x when there is none.</summary>
-    private float NearestInTheWay(float x)
+    /// <summary>
+    /// Where a player who has given up drifts: beside the nearest rival, well within its blows; NaN when no
+    /// rival is near. (Not into traffic: a bike held against a car's tail wedges there and nothing ends.)
+    /// </summary>
+    private float BesideNearestRival()
     {
-        float best = float.PositiveInfinity, target = x;
+        float best = GivingUpRivalReach, target = float.NaN;
         foreach (var t in _survey.Sights)
         {
-            if (t.Kind > SightKind.Rival || t.Ahead <= 0f || t.Ahead >= best) continue;
-            best = t.Ahead;
-            target = t.X;
+            if (t.Kind != SightKind.Rival || MathF.Abs(t.Ahead) >= best) continue;
+            best = MathF.Abs(t.Ahead);
+            target = t.X + (t.X > 0f ? -GivingUpOffset : GivingUpOffset);
         }
         return target;
     }
@@ -205,8 +214,8 @@ public class Autopilot : Component
         }
         if (!_planner.RivalAlongside || frame < _nextAttack) return;
         _nextAttack = frame + AttackIntervalFrames;
-        var blow = _kickNext ? _kick : _punch;
-        _kickNext = !_kickNext;
+        // The kick reaches out to the right, the punch to the left.
+        var blow = _planner.RivalSide > 0 ? _kick : _punch;
         if (!blow.Press(World)) return;
         AttacksStarted++;
         _releaseAttackAt = frame + AttackHoldFrames;

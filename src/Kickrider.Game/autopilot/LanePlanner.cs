@@ -1,3 +1,5 @@
+using Reach = Kickrider.Game.art.OpponentTemplates;
+
 namespace Kickrider.Game.autopilot;
 
 /// <summary>
@@ -12,15 +14,27 @@ public sealed class LanePlanner
     public const float CandidateStep = 0.25f;
     /// <summary>Extra room kept between the bike's side and a vehicle's, m.</summary>
     public const float Margin = 0.45f;
-    /// <summary>How far apart the bike's and a rival's centres are when riding beside it to fight, m.</summary>
-    public const float FightOffset = 1.5f;
-    /// <summary>A rival this near (m, ahead or behind) is one to ride up to and fight.</summary>
+    /// <summary>
+    /// How far apart the bike's and a rival's centres are when riding beside it to fight, m: inside the
+    /// reach of the bike's kick and punch, outside the rival's shorter one.
+    /// </summary>
+    public const float FightOffset = (Reach.RivalReachFar + Reach.PlayerReachFar) / 2f;
+    /// <summary>A rival this near (m, ahead or behind) is one to ride up beside and fight.</summary>
     public const float FightReach = 30f;
+    /// <summary>The sideways reach of a rival's blows from its centre, m, and how far along the road it hits.</summary>
+    public const float RivalReach = Reach.RivalReachFar, RivalReachAlong = Reach.ReachLength / 2f + 4f;
+    /// <summary>The sideways reach of the bike's own blows from its centre, m, nearest and farthest, and along the road.</summary>
+    public const float BlowReachNear = Reach.ReachNear, BlowReachFar = Reach.PlayerReachFar - 0.1f, BlowReachAlong = Reach.ReachLength / 2f;
     /// <summary>Half width of what the bike's trigger volume sweeps up, m.</summary>
     public const float PickupReach = 0.7f;
 
-    public const float TrafficCost = 100f, KillerCost = 400f, RivalCost = 60f;
-    public const float CoinReward = 1f, MagnetReward = 4f, HealthReward = 2f, LowHealthBonus = 6f, FightReward = 3f;
+    public const float TrafficCost = 100f, KillerCost = 400f, RivalCost = 60f, RivalReachCost = 40f;
+    public const float CoinReward = 1f, MagnetReward = 4f, HealthReward = 2f, NitroReward = 3f, LowHealthBonus = 6f, FightReward = 3f;
+    /// <summary>
+    /// A rival closes on the bike at about a quarter of the bike's speed, so there is four times the
+    /// sideways room before meeting it; and beside one the bike can always move this far, m.
+    /// </summary>
+    public const float RivalPaceFactor = 4f, RivalRoom = 6f;
     /// <summary>Below this health a health power-up is worth <see cref="LowHealthBonus"/> more.</summary>
     public const float LowHealth = 60f;
     /// <summary>Cost per metre of sideways travel, and of changing the chosen line by more than half a metre.</summary>
@@ -42,8 +56,10 @@ public sealed class LanePlanner
     /// <summary>The nearest distance ahead at which a vehicle or rival crosses the bike's present line; infinity when clear.</summary>
     public float ClearAhead { get; private set; }
 
-    /// <summary>The rival nearest to the bike's side within reach of a blow, if any.</summary>
-    public bool RivalAlongside { get; private set; }
+    /// <summary>A rival is within reach of a blow: +1 on the bike's right (a kick), −1 on its left (a punch), 0 none.</summary>
+    public int RivalSide { get; private set; }
+
+    public bool RivalAlongside => RivalSide != 0;
 
     public float Plan(in Situation s, IReadOnlyList<Sight> sights)
     {
@@ -75,8 +91,10 @@ public sealed class LanePlanner
             var t = sights[i];
             float front = MathF.Max(0f, t.Ahead - t.HalfLength - s.HalfLength);
             float back = MathF.Max(0f, t.Ahead + t.HalfLength + s.HalfLength);
-            float xFront = XAt(s.X, candidate, front * rate);
-            float xBack = XAt(s.X, candidate, back * rate);
+            // Rivals keep pace with the bike, so it has a while to get where it wants beside them.
+            float r = t.Kind == SightKind.Rival ? rate * RivalPaceFactor : rate;
+            float xFront = XAt(s.X, candidate, front * r);
+            float xBack = XAt(s.X, candidate, MathF.Max(back * r, t.Kind == SightKind.Rival ? RivalRoom : 0f));
             switch (t.Kind)
             {
                 case SightKind.Traffic:
@@ -87,7 +105,10 @@ public sealed class LanePlanner
                     if (t.Kind == SightKind.Rival && MathF.Abs(t.Ahead) < FightReach)
                     {
                         float side = MathF.Min(MathF.Abs(xBack - (t.X - FightOffset)), MathF.Abs(xBack - (t.X + FightOffset)));
-                        if (side < 0.4f) cost -= FightReward / (1f + MathF.Abs(t.Ahead) / UrgencyFalloff);
+                        if (side < 0.5f) cost -= FightReward / (1f + MathF.Abs(t.Ahead) / UrgencyFalloff);
+                        // Its blows land from farther than the bike's side: keep out of that reach, it hurts more than it pays.
+                        if (MathF.Abs(t.Ahead) < RivalReachAlong + t.HalfLength && MathF.Abs(xBack - t.X) < RivalReach + s.HalfWidth + 0.1f)
+                            cost += RivalReachCost / (1f + MathF.Max(0f, MathF.Abs(t.Ahead) - RivalReachAlong) / 4f);
                     }
                     break;
                 default:
@@ -105,7 +126,7 @@ public sealed class LanePlanner
     private void Observe(in Situation s, IReadOnlyList<Sight> sights)
     {
         float clear = float.PositiveInfinity;
-        bool alongside = false;
+        int side = 0;
         for (int i = 0; i < sights.Count; i++)
         {
             var t = sights[i];
@@ -113,10 +134,13 @@ public sealed class LanePlanner
             float front = t.Ahead - t.HalfLength - s.HalfLength;
             if (front > -t.HalfLength && MathF.Abs(t.X - s.X) < t.HalfWidth + s.HalfWidth + Margin + 1f)
                 clear = MathF.Min(clear, MathF.Max(0f, front));
-            if (t.Kind == SightKind.Rival && MathF.Abs(t.Ahead) < 2.5f && MathF.Abs(t.X - s.X) < 3.5f) alongside = true;
+            float dx = t.X - s.X;
+            if (t.Kind == SightKind.Rival && side == 0 && MathF.Abs(t.Ahead) < BlowReachAlong + t.HalfLength
+                && MathF.Abs(dx) > BlowReachNear && MathF.Abs(dx) < BlowReachFar)
+                side = dx > 0f ? 1 : -1;
         }
         ClearAhead = clear;
-        RivalAlongside = alongside;
+        RivalSide = side;
     }
 
     /// <summary>Where the bike can be after riding <paramref name="reach"/> m sideways-worth toward the candidate.</summary>
@@ -136,6 +160,7 @@ public sealed class LanePlanner
     {
         SightKind.Magnet => MagnetReward,
         SightKind.Health => HealthReward + (health < LowHealth ? LowHealthBonus : 0f),
+        SightKind.Nitro => NitroReward,
         _ => CoinReward,
     };
 }

@@ -17,6 +17,8 @@ public enum SightKind
     Coin,
     Magnet,
     Health,
+    /// <summary>An instant-nitro power-up (known by its name, not a tag).</summary>
+    Nitro,
 }
 
 /// <summary>One thing on the road, relative to the bike: <see cref="Ahead"/> is its centre's z minus the bike's.</summary>
@@ -44,8 +46,13 @@ public sealed class RoadSurvey
     private static readonly Vector2 DefaultVehicleHalf = new(0.9f, 2.2f);
     private static readonly Vector2 DefaultPickupHalf = new(0.5f, 0.5f);
 
+    /// <summary>Frames between searches of the scene for instant-nitro power-ups, which carry no tag to look them up by.</summary>
+    public const int NitroSearchInterval = 30;
+
     private readonly List<GameObject> _found = new();
+    private readonly List<GameObject> _nitros = new();
     private readonly List<Sight> _sights = new();
+    private long _nextNitroSearch;
 
     public IReadOnlyList<Sight> Sights => _sights;
 
@@ -58,15 +65,37 @@ public sealed class RoadSurvey
         Collect(world, Tags.Coin, SightKind.Coin, bike);
         Collect(world, Tags.Magnet, SightKind.Magnet, bike);
         Collect(world, Tags.Health, SightKind.Health, bike);
+        FindNitros(world);
+        Add(_nitros, SightKind.Nitro, bike);
+    }
+
+    private void FindNitros(World world)
+    {
+        if (world.Time.FrameCount < _nextNitroSearch) return;
+        _nextNitroSearch = world.Time.FrameCount + NitroSearchInterval;
+        _nitros.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent is null && o.Name.Contains(ObjectNames.InstantNitrous, StringComparison.Ordinal)) _nitros.Add(o);
+        }
     }
 
     private void Collect(World world, string tag, SightKind kind, Vector3 bike)
     {
         _found.Clear();
         world.FindAllWithTag(tag, _found);
+        Add(_found, kind, bike);
+        _found.Clear();
+    }
+
+    private void Add(List<GameObject> objects, SightKind kind, Vector3 bike)
+    {
         bool pickup = kind >= SightKind.Coin;
-        foreach (var obj in _found)
+        foreach (var obj in objects)
         {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
             var p = obj.Transform.Position;
             float ahead = p.Z - bike.Z;
             if (ahead < -Behind || ahead > Range) continue;
@@ -82,7 +111,6 @@ public sealed class RoadSurvey
             else if (pickup) continue; // a coin whose trigger is gone has been taken already
             _sights.Add(new Sight { Kind = kind, X = x, Ahead = z - bike.Z, HalfWidth = half.X, HalfLength = half.Y });
         }
-        _found.Clear();
     }
 
     /// <summary>The root's own box: the solid one for vehicles and riders, the trigger for pickups.</summary>

@@ -16,10 +16,10 @@ namespace Kickrider.Tests.Autopilot;
 public class AutopilotTests
 {
     [Fact]
-    public void In_Gameplay_the_bot_rides_round_everything_in_its_way_takes_coins_and_burns_nitro()
+    public void In_Gameplay_the_bot_rides_round_the_traffic_takes_coins_and_burns_nitro()
     {
         RaceFixture.ResetStatics();
-        using var run = new GameRun(seed: 1, SceneNames.Gameplay, autopilot: true);
+        using var run = new GameRun(seed: 1, SceneNames.Gameplay, autopilot: true, nitrousGift: 20f);
         var bike = run.World.FindWithTag(Tags.Player)!.GetComponent<playerBIKEControl>()!;
         float startZ = bike.Transform.Position.Z, startHealth = bike.Health().health;
         bool burned = false;
@@ -72,14 +72,15 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void A_rival_riding_beside_the_bike_gets_kicks_and_punches_through_the_buttons()
+    public void A_rival_riding_beside_the_bike_gets_kicked_on_the_right_and_punched_on_the_left_through_the_buttons()
     {
         var (world, bike, screens, _) = ScreensFixture();
         var rival = BikeTemplates.ParkedRival(world, BikeStyle.StreetBlue, RiderLook.RivalBlack);
         world.Step();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 300; i++)
         {
-            rival.Transform.Position = bike.Transform.Position + new Vector3(1.6f, 0f, 0.3f);
+            float side = i < 150 ? 1.6f : -1.6f; // on the right for a kick, then on the left for a punch
+            rival.Transform.Position = bike.Transform.Position + new Vector3(side, 0f, 0.3f);
             world.Step();
         }
         Assert.Contains("kick True", screens.Calls);

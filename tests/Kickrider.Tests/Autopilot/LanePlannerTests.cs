@@ -59,14 +59,23 @@ public class LanePlannerTests
     }
 
     [Theory]
-    [InlineData(1.5f, 0.5f, true)]
-    [InlineData(-2f, -1f, true)]
-    [InlineData(1.5f, 8f, false)]
-    [InlineData(5f, 0f, false)]
-    public void A_rival_alongside_is_within_reach_of_a_blow(float dx, float ahead, bool expected)
+    [InlineData(1.5f, 0.5f, 1)]
+    [InlineData(-2f, -1f, -1)]
+    [InlineData(5.6f, 0f, 1)]   // outside the rival's own reach, inside the bike's
+    [InlineData(1.5f, 8f, 0)]
+    [InlineData(7f, 0f, 0)]
+    public void A_rival_alongside_is_within_reach_of_a_kick_on_the_right_or_a_punch_on_the_left(float dx, float ahead, int side)
     {
         var planner = new LanePlanner();
         planner.Plan(Riding, [Thing(SightKind.Rival, dx, ahead, 0.35f, 1.05f)]);
-        Assert.Equal(expected, planner.RivalAlongside);
+        Assert.Equal(side, planner.RivalSide);
+    }
+
+    [Fact]
+    public void Beside_a_rival_the_bike_keeps_out_of_its_reach_but_within_its_own()
+    {
+        var rival = Thing(SightKind.Rival, -2f, 0f, 0.35f, 1.05f);
+        float target = new LanePlanner().Plan(Riding with { X = 1f }, [rival]);
+        Assert.InRange(target - rival.X, LanePlanner.RivalReach + Riding.HalfWidth, LanePlanner.BlowReachFar);
     }
 }

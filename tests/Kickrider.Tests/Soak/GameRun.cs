@@ -22,7 +22,8 @@ public sealed class GameRun : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("kickrider-run-").FullName;
     private readonly List<string> _errors = new();
 
-    public GameRun(int seed, string scene, string? difficulty = null, bool autopilot = false)
+    /// <param name="nitrousGift">Nitro the player owns before the race, as the shop would leave it.</param>
+    public GameRun(int seed, string scene, string? difficulty = null, bool autopilot = false, float nitrousGift = 0f)
     {
         Log = new Log();
         Log.Written += e =>
@@ -31,6 +32,7 @@ public sealed class GameRun : IDisposable
         };
         Prefs = new PreferenceStore(_dir, Log);
         if (difficulty is not null) Prefs.SetString(PrefKeys.Difficulty, difficulty);
+        if (nitrousGift > 0f) Prefs.SetFloat(global::Kickrider.Game.@interface.NitrousIndicator.NitrousGiftKey, nitrousGift);
         World = new World(new WorldOptions { Log = Log, Seed = seed, Prefs = Prefs, Platform = new PlatformServices(Log, PlatformKind.Desktop, _dir) });
         SceneCatalog.RegisterAll(World);
         SceneCatalog.PrepareStart(World, scene);

@@ -9,24 +9,25 @@ using Xunit.Abstractions;
 namespace Kickrider.Tests.Soak;
 
 /// <summary>
-/// Headless autopilot races back to back at a fixed 1/60 s, over the three environments and the three
-/// difficulties, two rounds or more: the first round is the warm-up that sets the reference for the
-/// object count and the managed heap, every later race must stay within the bounds of <see cref="SoakBounds"/>.
-/// The bot rides well for most of each race and then gives up (rides into what is ahead), so each
-/// endless race ends with the bike's death, the level status and the bot's press of restart.
+/// Headless autopilot races back to back at a fixed 1/60 s: mission races, so that every race ends at the
+/// level status whether the bot survives to the target distance or not (an endless race ends only with
+/// the bike's death, and a good rider may ride on for ever). The race manager picks each mission's
+/// environment from the seed; the difficulty turns Easy, Medium, Hard, and the missions 1, 2, 3 (about
+/// 50, 80 and 110 s of riding). The first round of nine races is the warm-up that sets the reference for
+/// the object count and the managed heap; every later race must stay within <see cref="SoakBounds"/>.
 ///
-/// Game time: <see cref="CiMinutes"/> in CI (about a minute and a half of wall time here);
-/// <c>scripts/soak.sh</c> runs the full 30 minutes by setting KICKRIDER_SOAK_MINUTES.
+/// Game time: <see cref="CiMinutes"/> in CI (about half a minute of wall time here); <c>scripts/soak.sh</c>
+/// runs the full 30 minutes by setting KICKRIDER_SOAK_MINUTES.
 /// </summary>
 [Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
 public class SoakTests
 {
-    public const double CiMinutes = 6;
+    public const double CiMinutes = 12;
     public const int Seed = 8;
     public static readonly string[] Difficulties = ["Easy", "Medium", "Hard"];
-    public static readonly string[] Environments = ["City", "Beach", "Desert"];
-    /// <summary>Share of a race's time the bot rides well before it gives up.</summary>
-    public const double RideShare = 0.6;
+    public static readonly int[] Missions = [1, 2, 3];
+    /// <summary>Frames a mission race may take at most: its distance at a crawl, then the level status.</summary>
+    public const int RaceLimitFrames = 240 * 60;
 
     private readonly ITestOutputHelper _output;
 
@@ -39,32 +40,35 @@ public class SoakTests
     public void Autopilot_races_back_to_back_over_every_environment_and_difficulty_stay_within_bounds()
     {
         double minutes = Minutes("KICKRIDER_SOAK_MINUTES", CiMinutes);
-        int combos = Difficulties.Length * Environments.Length;
-        int rounds = Math.Max(2, (int)Math.Round(minutes * 60 / (combos * 40.0)));
-        int raceFrames = (int)(minutes * 60 * 60 / (rounds * combos));
-        _output.WriteLine($"soak: {minutes} min of game time, {rounds} rounds of {combos} races, {raceFrames} frames ({raceFrames / 60.0:F0} s) a race, seed {Seed}");
+        int combos = Difficulties.Length * Missions.Length;
+        _output.WriteLine($"soak: at least {minutes} min of game time and two rounds of {combos} mission races, seed {Seed}");
 
         Choose(0);
         using var run = new GameRun(Seed, SceneNames.Gameplay, Difficulties[0], autopilot: true);
         var soak = new RaceSoak(run, _output);
         var bounds = new SoakBounds(combos);
-        for (int race = 0; race < rounds * combos; race++)
+        var environments = new HashSet<string>();
+        long played = 0;
+        for (int race = 0; race < 2 * combos || played < minutes * 3600; race++)
         {
-            var result = soak.Race(race, raceFrames, () => Choose(race + 1, run));
+            var result = soak.Race(race, RaceLimitFrames, () => Choose(race + 1, run));
             bounds.Add(race % combos, race < combos, result);
+            environments.Add(result.Environment);
+            played += result.Frames;
             _output.WriteLine(result.ToString());
         }
+        _output.WriteLine($"game time played: {played / 3600.0:F1} min; environments: {string.Join(", ", environments)}");
         _output.WriteLine(soak.Skipped.Count == 0 ? "every race ended at a level status and banked its coins" : string.Join("\n", soak.Skipped.Distinct()));
         Assert.True(run.Errors.Count == 0, $"seed {Seed}: error log lines:\n{string.Join("\n", run.Errors.Take(20))}");
         bounds.Check(_output);
     }
 
-    /// <summary>Sets up race n as the level selection would: endless mode in its environment, at its difficulty.</summary>
+    /// <summary>Sets up race n as the level selection and the settings would: mission mode, its mission and its difficulty.</summary>
     private static void Choose(int race, GameRun? run = null)
     {
-        LevelSelectionManager.isMissionsMode = false;
-        LevelSelectionManager.currentEnvironment = Environments[race % Environments.Length];
-        run?.Prefs.SetString(PrefKeys.Difficulty, Difficulties[race / Environments.Length % Difficulties.Length]);
+        LevelSelectionManager.isMissionsMode = true;
+        LevelSelectionManager.currentMissionNumber = Missions[race % Missions.Length];
+        run?.Prefs.SetString(PrefKeys.Difficulty, Difficulties[race / Missions.Length % Difficulties.Length]);
     }
 }
 
@@ -78,9 +82,6 @@ public sealed record RaceResult(int Race, string Environment, string Difficulty,
 /// <summary>Runs one race after another in a game run with the bot, checking how each one ends.</summary>
 public sealed class RaceSoak
 {
-    /// <summary>After its time is up, a race has this long to reach the level status and have restart pressed.</summary>
-    public const int EndingFrames = 60 * 60;
-
     private readonly GameRun _run;
     private readonly ITestOutputHelper _output;
     private int _loads;
@@ -99,27 +100,25 @@ public sealed class RaceSoak
     {
         var world = _run.World;
         var bot = _run.Bot!;
-        string environment = LevelSelectionManager.currentEnvironment, difficulty = _run.Prefs.GetString(PrefKeys.Difficulty);
+        string environment = ShownEnvironment(world), difficulty = _run.Prefs.GetString(PrefKeys.Difficulty);
         int cashBefore = _run.Prefs.GetInt(PrefKeys.Cash), loadsBefore = _loads, coins = 0, peak = 0, frame = 0;
         bool hasLevelStatus = HasLevelStatus(world), chosen = false;
-        bot.GivingUp = false;
-        for (; frame < frames + EndingFrames && _loads == loadsBefore; frame++)
+        for (; frame < frames && _loads == loadsBefore; frame++)
         {
-            if (frame == (int)(frames * SoakTests.RideShare)) bot.GivingUp = true;
             Step(number, frame);
+            if (_loads != loadsBefore) break; // restart pressed: the next race's manager has reset the counters
             peak = Math.Max(peak, world.Objects.Count);
-            if (!GamePlayController.isGameEnded) coins = GameManager.coinsCollected;
-            else if (!chosen)
+            coins = GameManager.coinsCollected;
+            if (GamePlayController.isGameEnded && !chosen)
             {
                 chosen = true;
                 chooseNext();
             }
-            if (!hasLevelStatus && frame >= frames) break;
         }
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         if (hasLevelStatus)
         {
-            Assert.True(_loads > loadsBefore, $"seed {SoakTests.Seed}, race {number}: no level status and restart within {(frames + EndingFrames) / 60} s");
+            Assert.True(_loads > loadsBefore, $"seed {SoakTests.Seed}, race {number}: no level status and restart within {frames / 60} s; {Situation(world)}");
             Assert.Equal(cashBefore + coins, _run.Prefs.GetInt(PrefKeys.Cash));
         }
         else
@@ -143,6 +142,26 @@ public sealed class RaceSoak
         {
             throw new Xunit.Sdk.XunitException($"seed {SoakTests.Seed}, race {race}, frame {frame} of the race ({_run.World.Time.FrameCount} of the run): {e}");
         }
+    }
+
+    private static string Situation(World world)
+    {
+        var buttons = new List<Button>();
+        world.Ui.FindButtons(buttons);
+        var bike = world.FindWithTag(Tags.Player)?.Transform.Position ?? default;
+        var rivals = string.Join(" ", world.FindAllWithTag(Tags.EnemyBiker).Select(r => $"({r.Transform.Position.X - bike.X:F1}, {r.Transform.Position.Z - bike.Z:F1})"));
+        var ride = world.FindWithTag(Tags.Player)?.GetComponent<playerBIKEControl>();
+        var body = ride?.GetComponent<Kickrider.Engine.Physics.Rigidbody>();
+        return $"bike at {bike} moving {body?.Velocity}, brakes {Kickrider.Game.@interface.UIControl.isBrakesOn}, contact {ride?.collisionOccur}, rivals {rivals}, traffic {string.Join(" ", world.FindAllWithTag(Tags.TrafficCar).Select(r => $"[{r.Transform.Position.X - bike.X:F1}, {r.Transform.Position.Z - bike.Z:F0}]"))}, rivals {rivals}, time scale {world.Time.TimeScale}, race over {GamePlayController.isGameEnded}, health {GameManager.playerHealth}, "
+            + $"ad {world.MobileServices.CapturesPointer}, buttons: {string.Join(", ", buttons.Select(b => b.BindingText + (b.Interactable ? "" : " (off)")))}";
+    }
+
+    /// <summary>The environment the race manager has shown for this race.</summary>
+    private static string ShownEnvironment(World world)
+    {
+        var manager = world.FindObjectOfType<GameManager>();
+        return manager?.cityObj is { ActiveSelf: true } ? "City" : manager?.beachObj is { ActiveSelf: true } ? "Beach"
+            : manager?.desertObj is { ActiveSelf: true } ? "Desert" : "?";
     }
 
     private static bool HasLevelStatus(World world)
