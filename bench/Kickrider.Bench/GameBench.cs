@@ -36,7 +36,7 @@ public static class GameBench
     }
 
     public sealed record SimulationResult(int Frames, double Mean, double P50, double P99, double Max, double BytesPerFrame,
-        int Gen0, int Gen1, int Gen2, int PeakObjects, int Coins, int Errors, float Distance)
+        int Gen0, int Gen1, int Gen2, int PeakObjects, int Races, int Attacks, int Errors)
     {
         public void Print(TextWriter o)
         {
@@ -46,7 +46,8 @@ public static class GameBench
             o.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
             o.WriteLine($"| {Mean:F1} | {P50:F1} | {P99:F1} | {Max:F0} | {BytesPerFrame:F1} | {Gen0} / {Gen1} / {Gen2} | {PeakObjects:N0} |");
             o.WriteLine();
-            o.WriteLine($"The bot rode {Distance:N0} m and took {Coins} coins; error log lines: {Errors}.");
+            o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
+            o.WriteLine("Allocations include the scene loads of those restarts.");
             o.WriteLine();
         }
     }
@@ -58,7 +59,8 @@ public static class GameBench
         int errors = 0;
         game.Log.Written += e => { if (e.Level >= Engine.Diagnostics.LogLevel.Error) errors++; };
         for (int i = 0; i < WarmupFrames; i++) world.Frame(FrameTime);
-        float startZ = playerBIKEControl.thisPosition.Z;
+        var bot = world.FindObjectOfType<Game.autopilot.Autopilot>()!;
+        int restartsBefore = bot.RestartsPressed, attacksBefore = bot.AttacksStarted;
 
         var times = new double[frames];
         GC.Collect();
@@ -76,7 +78,7 @@ public static class GameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var result = new SimulationResult(frames, times.Average(), Percentile(times, 0.50), Percentile(times, 0.99), times.Max(),
             (double)bytes / frames, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, peak,
-            GameManager.coinsCollected, errors, playerBIKEControl.thisPosition.Z - startZ);
+            bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors);
         return result;
     }
 
