@@ -5,6 +5,8 @@ namespace Kickrider.Bench;
 public static class Program
 {
     private const string Usage = "usage: Kickrider.Bench engine        one engine frame at 100, 1,000 and 10,000 objects (Markdown table)\n"
+        + "       Kickrider.Bench game [simulation] [rendering] [startup] [--frames N]\n"
+        + "                                     the whole game with the autopilot (Markdown tables; all three by default)\n"
         + "       Kickrider.Bench micro [...]   BenchmarkDotNet micro-benchmarks (its own options follow)";
 
     public static int Main(string[] args)
@@ -14,6 +16,7 @@ public static class Program
             EngineFrameBench.Run(Console.Out);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "game") return GameBench.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "micro")
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);

@@ -108,6 +108,7 @@ internal sealed class GameSession : IDisposable
             if (commands is not null) script = new ScriptRunner(world, commands, _options.DataDir, GameAssemblies);
             if (host is Desktop.DesktopHost d && script is not null) script.Locator = d.Locator;
             SceneCatalog.PrepareStart(world, scene);
+            if (_options.Autopilot) Game.autopilot.Autopilot.Attach(world);
             world.Scenes.LoadNow(scene);
             _log.Info($"Started in '{scene}' after {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:0} ms.");
             RunFrames(world, host, script);

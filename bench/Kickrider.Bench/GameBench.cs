@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Kickrider.Game.race;
+
+namespace Kickrider.Bench;
+
+/// <summary>
+/// The whole game, measured as a player runs it: "Gameplay" on "Hard" with the bot riding, headless at
+/// a fixed 1/60 s (simulation); the same race in a window (rendering, <see cref="RenderBench"/>); and the
+/// executable from process start to its first presented frame (start-up, <see cref="StartupBench"/>).
+/// </summary>
+public static class GameBench
+{
+    public const int Seed = 1;
+    public const string Difficulty = "Hard";
+    public const float FrameTime = 1f / 60f;
+    public const int SimulationFrames = 36_000;
+    /// <summary>Frames run first and not measured: the JIT's tiering and the first road blocks.</summary>
+    public const int WarmupFrames = 600;
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        bool simulation = args.Length == 0 || args.Contains("simulation");
+        bool rendering = args.Length == 0 || args.Contains("rendering");
+        bool startup = args.Length == 0 || args.Contains("startup");
+        int frames = ReadInt(args, "--frames", SimulationFrames);
+        if (simulation) Simulation(frames).Print(output);
+        if (rendering) RenderBench.Run(args, output);
+        if (startup) StartupBench.Run(output);
+        return 0;
+    }
+
+    private static int ReadInt(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    public sealed record SimulationResult(int Frames, double Mean, double P50, double P99, double Max, double BytesPerFrame,
+        int Gen0, int Gen1, int Gen2, int PeakObjects, int Races, int Attacks, int Errors)
+    {
+        public void Print(TextWriter o)
+        {
+            o.WriteLine($"## Simulation: headless \"{SceneNames.Gameplay}\" on \"{Difficulty}\" with the autopilot, {Frames:N0} frames at 1/60 s");
+            o.WriteLine();
+            o.WriteLine("| mean µs/frame | p50 | p99 | max | bytes allocated/frame | gen0 / gen1 / gen2 | peak live objects |");
+            o.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+            o.WriteLine($"| {Mean:F1} | {P50:F1} | {P99:F1} | {Max:F0} | {BytesPerFrame:F1} | {Gen0} / {Gen1} / {Gen2} | {PeakObjects:N0} |");
+            o.WriteLine();
+            o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
+            o.WriteLine("Allocations include the scene loads of those restarts.");
+            o.WriteLine();
+        }
+    }
+
+    public static SimulationResult Simulation(int frames)
+    {
+        using var game = new GameWorlds(Seed, SceneNames.Gameplay, Difficulty);
+        var world = game.World;
+        int errors = 0;
+        game.Log.Written += e => { if (e.Level >= Engine.Diagnostics.LogLevel.Error) errors++; };
+        for (int i = 0; i < WarmupFrames; i++) world.Frame(FrameTime);
+        var bot = world.FindObjectOfType<Game.autopilot.Autopilot>()!;
+        int restartsBefore = bot.RestartsPressed, attacksBefore = bot.AttacksStarted;
+
+        var times = new double[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int peak = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = Stopwatch.GetTimestamp();
+            world.Frame(FrameTime);
+            times[i] = Stopwatch.GetElapsedTime(before).TotalMicroseconds;
+            if (world.Objects.Count > peak) peak = world.Objects.Count;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var result = new SimulationResult(frames, times.Average(), Percentile(times, 0.50), Percentile(times, 0.99), times.Max(),
+            (double)bytes / frames, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, peak,
+            bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors);
+        return result;
+    }
+
+    public static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * p) - 1, 0, sorted.Length - 1)];
+    }
+}
