@@ -19,7 +19,9 @@ public class RaceHudControls : Component
     /// <summary>The button shows only while the gauge is above this.</summary>
     public const float ShowButtonLevel = 2f;
 
+    public const string Nitro = "Nitro";
     public static readonly Key[] NitroKeys = [Key.Up, Key.W, Key.RightControl];
+    public const PadButton NitroPad = PadButton.RightBumper;
 
     /// <summary>The nitro button, bound to <see cref="OnNitroBtnClick"/>(true) on press.</summary>
     public Button? nitroButton;
@@ -28,6 +30,8 @@ public class RaceHudControls : Component
 
     private Action<Button>? _onRelease;
     private Button? _listening;
+
+    protected override void Awake() => Input.DefineButton(Nitro, NitroKeys, NitroPad);
 
     protected override void OnEnable()
     {
@@ -67,15 +71,8 @@ public class RaceHudControls : Component
 
     private void ReadKeys()
     {
-        bool down = false, up = false, held = false;
-        foreach (var key in NitroKeys)
-        {
-            down |= Input.GetKeyDown(key);
-            up |= Input.GetKeyUp(key);
-            held |= Input.GetKey(key);
-        }
-        if (down) SwitchOn();
-        else if (up && !held) SwitchOff();
+        if (Input.GetButtonDown(Nitro)) SwitchOn();
+        else if (Input.GetButtonUp(Nitro) && !Input.GetButton(Nitro)) SwitchOff();
     }
 
     private static void SwitchOn()

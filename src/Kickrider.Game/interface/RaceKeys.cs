@@ -5,22 +5,39 @@ using Kickrider.Game.race;
 namespace Kickrider.Game.@interface;
 
 /// <summary>
-/// The race screens' keys: punch and kick are held like their buttons, C steps the camera, Escape or P
-/// pauses and resumes, and Escape on the level status goes back to the main menu; none of them acts
-/// while a full-screen ad is up. Steering and nitro
-/// keys belong to the bike and the nitro control.
+/// The race screens' keys and pad buttons: punch (Z, J, pad X) and kick (X, K, pad B) are held like their
+/// buttons, C or pad Y steps the camera, Escape, P or Start pauses and resumes, and Escape on the level
+/// status goes back to the main menu; none of them acts while a full-screen ad is up. Steering and nitro
+/// belong to the bike and the nitro control.
 /// </summary>
 public class RaceKeys : Component
 {
+    public const string Punch = "Punch";
+    public const string Kick = "Kick";
+    public const string Pause = "Pause";
+    public const string Camera = "Camera";
+
     public static readonly Key[] PunchKeys = [Key.Z, Key.J];
     public static readonly Key[] KickKeys = [Key.X, Key.K];
     public static readonly Key[] PauseKeys = [Key.Escape, Key.P];
     public const Key CameraKey = Key.C;
     public const Key BackKey = Key.Escape;
+    public const PadButton PunchPad = PadButton.X;
+    public const PadButton KickPad = PadButton.B;
+    public const PadButton PausePad = PadButton.Start;
+    public const PadButton CameraPad = PadButton.Y;
 
     [Required] public GUIManager gui = null!;
 
     private Action<bool> _punch = null!, _kick = null!;
+
+    protected override void Awake()
+    {
+        Input.DefineButton(Punch, PunchKeys, PunchPad);
+        Input.DefineButton(Kick, KickKeys, KickPad);
+        Input.DefineButton(Pause, PauseKeys, PausePad);
+        Input.DefineButton(Camera, [CameraKey], CameraPad);
+    }
 
     protected override void Start()
     {
@@ -30,18 +47,18 @@ public class RaceKeys : Component
 
     protected override void Update()
     {
-        Held(PunchKeys, _punch);
-        Held(KickKeys, _kick);
+        Held(Punch, _punch);
+        Held(Kick, _kick);
         // A full-screen ad has the screen: the race under it does not react to keys until it closes.
         if (World.MobileServices.IsFullScreenAdShowing) return;
         switch (gui.CurrentPanel)
         {
             case GUIManager.GameplayPanelName:
-                if (AnyDown(PauseKeys)) gui.OnPausedBtnClick();
-                else if (Input.GetKeyDown(CameraKey) && !GamePlayController.isGameEnded) gui.OnChangeCameraBtnClick();
+                if (Input.GetButtonDown(Pause)) gui.OnPausedBtnClick();
+                else if (Input.GetButtonDown(Camera) && !GamePlayController.isGameEnded) gui.OnChangeCameraBtnClick();
                 break;
             case GUIManager.PausePanelName:
-                if (AnyDown(PauseKeys)) gui.OnResumeBtnClick();
+                if (Input.GetButtonDown(Pause)) gui.OnResumeBtnClick();
                 break;
             case GUIManager.LevelStatusPanelName:
                 if (Input.GetKeyDown(BackKey)) gui.OnMenuBtnClick();
@@ -50,24 +67,10 @@ public class RaceKeys : Component
     }
 
     /// <summary>A press acts only while the race runs; a release always lets go.</summary>
-    private void Held(Key[] keys, Action<bool> handler)
+    private void Held(string button, Action<bool> handler)
     {
-        bool down = false, up = false, held = false;
-        foreach (var key in keys)
-        {
-            down |= Input.GetKeyDown(key);
-            up |= Input.GetKeyUp(key);
-            held |= Input.GetKey(key);
-        }
-        if (down && gui.CurrentPanel == GUIManager.GameplayPanelName && !GamePlayController.isGameEnded
+        if (Input.GetButtonDown(button) && gui.CurrentPanel == GUIManager.GameplayPanelName && !GamePlayController.isGameEnded
             && !World.MobileServices.IsFullScreenAdShowing) handler(true);
-        else if (up && !held) handler(false);
-    }
-
-    private bool AnyDown(Key[] keys)
-    {
-        foreach (var key in keys)
-            if (Input.GetKeyDown(key)) return true;
-        return false;
+        else if (Input.GetButtonUp(button) && !Input.GetButton(button)) handler(false);
     }
 }

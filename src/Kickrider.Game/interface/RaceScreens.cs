@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrider.Engine;
+using Kickrider.Engine.Input;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
@@ -53,8 +54,8 @@ public static class RaceScreens
 
         LabelledButton(world, "PauseButton", hud.Transform, UiAnchor.TopRight, new Vector2(-24f, 24f), new Vector2(72f, 76f), Slate,
             "II", "P", 34f).Bind(gui, nameof(GUIManager.OnPausedBtnClick));
-        FightButton(world, hud.Transform, "PunchButton", "PUNCH", "Z / J", new Vector2(28f, -108f), Red, gui, nameof(GUIManager.OnPunchBtnClick));
-        FightButton(world, hud.Transform, "KickButton", "KICK", "X / K", new Vector2(184f, -108f), Violet, gui, nameof(GUIManager.OnKickBtnClick));
+        FightButton(world, hud.Transform, "PunchButton", "PUNCH", KeyHint(RaceKeys.PunchKeys), new Vector2(28f, -108f), Red, gui, nameof(GUIManager.OnPunchBtnClick));
+        FightButton(world, hud.Transform, "KickButton", "KICK", KeyHint(RaceKeys.KickKeys), new Vector2(184f, -108f), Violet, gui, nameof(GUIManager.OnKickBtnClick));
         AdoptRaceHud(world, hud.Transform, gui);
     }
 
@@ -172,6 +173,8 @@ public static class RaceScreens
         if (label.Length == 0) button.Transform.Find("Label")!.GameObject.SetActive(false);
         return button;
     }
+
+    private static string KeyHint(Key[] keys) => string.Join(" / ", keys.Select(KeyNames.Name));
 
     /// <summary>Arrows, W/A/S/D or the stick move the menus' focus frame among the panel's buttons; Enter clicks.</summary>
     private static void Focus(GameObject panel) => panel.AddComponent<MenuFocus>();

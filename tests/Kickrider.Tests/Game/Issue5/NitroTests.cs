@@ -192,15 +192,21 @@ public class NitroTests
     [InlineData(Key.Up)]
     [InlineData(Key.W)]
     [InlineData(Key.RightControl)]
-    public void Each_nitro_key_burns_while_held(Key key)
+    [InlineData(PadButton.RightBumper)]
+    public void Each_nitro_key_burns_while_held(object control)
     {
         var hud = Race();
         SetGauge(hud, 20f);
-        hud.World.Input.SetKey(key, true);
+        void Set(bool down)
+        {
+            if (control is PadButton pad) hud.World.Input.SetPadButton(pad, down);
+            else hud.World.Input.SetKey((Key)control, down);
+        }
+        Set(true);
         hud.World.Step(10);
         Assert.True(hud.Gauge.isNitrousOn);
         Assert.Equal(NitroSpeed, isDoubleSpeed);
-        hud.World.Input.SetKey(key, false);
+        Set(false);
         hud.World.Step();
         Assert.False(hud.Gauge.isNitrousOn);
         Assert.Equal(NormalSpeed, isDoubleSpeed);

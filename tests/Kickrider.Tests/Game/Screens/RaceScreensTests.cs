@@ -323,24 +323,33 @@ public class RaceScreensTests
         Assert.False(Request());
     }
 
+    /// <summary>Keys and pad buttons alike: a <see cref="Key"/> or a <see cref="PadButton"/>.</summary>
+    private static void Set(Kickrider.Engine.World world, object control, bool down)
+    {
+        if (control is PadButton pad) world.Input.SetPadButton(pad, down);
+        else world.Input.SetKey((Key)control, down);
+    }
+
     [Theory]
     [InlineData(Key.X, true)]
     [InlineData(Key.K, true)]
+    [InlineData(PadButton.B, true)]
     [InlineData(Key.Z, false)]
     [InlineData(Key.J, false)]
-    public void The_fight_keys_hold_their_request_while_down_and_only_while_riding(Key key, bool kick)
+    [InlineData(PadButton.X, false)]
+    public void The_fight_keys_hold_their_request_while_down_and_only_while_riding(object control, bool kick)
     {
         var race = new RaceScreensFixture();
         bool Request() => kick ? UIControl.isKickActive : UIControl.isPunchActive;
-        race.World.Input.SetKey(key, true);
+        Set(race.World, control, true);
         race.World.Step();
         Assert.True(Request());
-        race.World.Input.SetKey(key, false);
+        Set(race.World, control, false);
         race.World.Step();
         Assert.False(Request());
 
         race.Gui.OnPausedBtnClick();
-        race.World.Input.SetKey(key, true);
+        Set(race.World, control, true);
         race.World.Step();
         Assert.False(Request());
     }
@@ -348,14 +357,15 @@ public class RaceScreensTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
-    public void Escape_or_P_pauses_and_resumes(Key key)
+    [InlineData(PadButton.Start)]
+    public void Escape_P_or_start_pauses_and_resumes(object control)
     {
         var race = new RaceScreensFixture();
         void Tap()
         {
-            race.World.Input.SetKey(key, true);
+            Set(race.World, control, true);
             race.World.Step();
-            race.World.Input.SetKey(key, false);
+            Set(race.World, control, false);
             race.World.Step();
         }
 
