@@ -16,6 +16,8 @@ public static class GameBench
     public const int SimulationFrames = 36_000;
     /// <summary>Frames run first and not measured: the JIT's tiering and the first road blocks.</summary>
     public const int WarmupFrames = 600;
+    /// <summary>Frames after a scene load that the steady-state allocation figure leaves out.</summary>
+    public const int SettleFrames = 120;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -23,6 +25,13 @@ public static class GameBench
         bool rendering = args.Length == 0 || args.Contains("rendering");
         bool startup = args.Length == 0 || args.Contains("startup");
         int frames = ReadInt(args, "--frames", SimulationFrames);
+        if (args.Contains("allocations"))
+        {
+            using var sampler = new AllocationSampler();
+            Simulation(frames, sampler).Print(output);
+            sampler.Print(output);
+            return 0;
+        }
         if (simulation) Simulation(frames).Print(output);
         if (rendering) RenderBench.Run(args, output);
         if (startup) StartupBench.Run(output);
@@ -35,24 +44,24 @@ public static class GameBench
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
     }
 
-    public sealed record SimulationResult(int Frames, double Mean, double P50, double P99, double Max, double BytesPerFrame,
+    public sealed record SimulationResult(int Frames, double Mean, double P50, double P99, double Max, double BytesPerFrame, double SteadyBytesPerFrame,
         int Gen0, int Gen1, int Gen2, int PeakObjects, int Races, int Attacks, int Errors)
     {
         public void Print(TextWriter o)
         {
             o.WriteLine($"## Simulation: headless \"{SceneNames.Gameplay}\" on \"{Difficulty}\" with the autopilot, {Frames:N0} frames at 1/60 s");
             o.WriteLine();
-            o.WriteLine("| mean µs/frame | p50 | p99 | max | bytes allocated/frame | gen0 / gen1 / gen2 | peak live objects |");
-            o.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
-            o.WriteLine($"| {Mean:F1} | {P50:F1} | {P99:F1} | {Max:F0} | {BytesPerFrame:F1} | {Gen0} / {Gen1} / {Gen2} | {PeakObjects:N0} |");
+            o.WriteLine("| mean µs/frame | p50 | p99 | max | bytes allocated/frame | of which while racing | gen0 / gen1 / gen2 | peak live objects |");
+            o.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
+            o.WriteLine($"| {Mean:F1} | {P50:F1} | {P99:F1} | {Max:F0} | {BytesPerFrame:F1} | {SteadyBytesPerFrame:F1} | {Gen0} / {Gen1} / {Gen2} | {PeakObjects:N0} |");
             o.WriteLine();
             o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
-            o.WriteLine("Allocations include the scene loads of those restarts.");
+            o.WriteLine($"All frames' allocations include the scene loads of those restarts; \"while racing\" leaves out the {SettleFrames} frames after each load.");
             o.WriteLine();
         }
     }
 
-    public static SimulationResult Simulation(int frames)
+    public static SimulationResult Simulation(int frames, AllocationSampler? sampler = null)
     {
         using var game = new GameWorlds(Seed, SceneNames.Gameplay, Difficulty);
         var world = game.World;
@@ -67,17 +76,26 @@ public static class GameBench
         GC.WaitForPendingFinalizers();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        int peak = 0;
+        int peak = 0, sinceLoad = SettleFrames, steadyFrames = 0;
+        long steadyBytes = 0;
+        world.Scenes.Loaded += _ => { sinceLoad = 0; sampler?.Stop(); };
         for (int i = 0; i < frames; i++)
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long before = Stopwatch.GetTimestamp();
             world.Frame(FrameTime);
             times[i] = Stopwatch.GetElapsedTime(before).TotalMicroseconds;
+            if (sinceLoad++ >= SettleFrames)
+            {
+                sampler?.Start();
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                steadyFrames++;
+            }
             if (world.Objects.Count > peak) peak = world.Objects.Count;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var result = new SimulationResult(frames, times.Average(), Percentile(times, 0.50), Percentile(times, 0.99), times.Max(),
-            (double)bytes / frames, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, peak,
+            (double)bytes / frames, (double)steadyBytes / Math.Max(steadyFrames, 1), GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, peak,
             bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors);
         return result;
     }

@@ -15,7 +15,9 @@ namespace Kickrider.Bench;
 /// <summary>
 /// The race drawn in a real window (run the bench under xvfb-run): "Gameplay" on "Hard" with the bot,
 /// 1280×720, no vsync and no frame cap, at quality levels 2, 3 and 4. A frame is the whole loop of the
-/// program: input, the engine frame at a fixed 1/60 s, drawing and presenting.
+/// program: input, the engine frame at a fixed 1/60 s, drawing and presenting. Right after each frame
+/// the same picture's meshes are drawn again by <see cref="BareRaylibLoop"/> and presented, so the two
+/// columns compare the same frames.
 /// </summary>
 public static class RenderBench
 {
@@ -33,19 +35,24 @@ public static class RenderBench
         }
         output.WriteLine($"## Rendering: \"{SceneNames.Gameplay}\" on \"{GameBench.Difficulty}\" with the autopilot, windowed 1280×720, no vsync, {Frames:N0} frames");
         output.WriteLine();
-        output.WriteLine("| quality | mean ms/frame | p99 ms/frame | of which engine frame, mean ms | draw + present, mean ms |");
-        output.WriteLine("|---:|---:|---:|---:|---:|");
+        output.WriteLine("| quality | mean ms/frame | p99 ms/frame | of which engine frame, mean ms | draw + present, mean ms | bare Raylib, mean ms | bare p99 ms | draw / bare | meshes a frame |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (int q in QualityLevels)
         {
-            var (total, engine, draw) = Measure(q);
-            output.WriteLine($"| {q} | {total.Average():F2} | {GameBench.Percentile(total, 0.99):F2} | {engine.Average():F3} | {draw.Average():F2} |");
+            var m = Measure(q);
+            double bare = m.Bare.Average();
+            output.WriteLine($"| {q} | {m.Total.Average():F2} | {GameBench.Percentile(m.Total, 0.99):F2} | {m.Engine.Average():F3} | " +
+                $"{m.Draw.Average():F2} | {bare:F2} | {GameBench.Percentile(m.Bare, 0.99):F2} | {m.Draw.Average() / bare:F2}× | {m.Meshes.Average():F0} |");
         }
         output.WriteLine();
-        output.WriteLine("The bare Raylib comparison loop is not built yet.");
+        output.WriteLine("Bare Raylib: the meshes the cameras see, with Raylib's default shader and DrawMesh only (no lighting, fog,");
+        output.WriteLine("shadows, particles, text or interface), presented; \"draw / bare\" is what the engine's drawing costs beyond that.");
         output.WriteLine();
     }
 
-    private static (double[] Total, double[] Engine, double[] Draw) Measure(int quality)
+    private sealed record Measurement(double[] Total, double[] Engine, double[] Draw, double[] Bare, double[] Meshes);
+
+    private static Measurement Measure(int quality)
     {
         var dir = Directory.CreateTempSubdirectory("kickrider-render-").FullName;
         using var log = new Log();
@@ -60,6 +67,9 @@ public static class RenderBench
         var total = new double[Frames];
         var engine = new double[Frames];
         var draw = new double[Frames];
+        var bare = new double[Frames];
+        var meshes = new double[Frames];
+        var yardstick = new BareRaylibLoop();
         try
         {
             host.Open(world);
@@ -76,7 +86,13 @@ public static class RenderBench
                 long simulated = Stopwatch.GetTimestamp();
                 host.Present(world);
                 long end = Stopwatch.GetTimestamp();
+                yardstick.Capture(world);
+                long bareStart = Stopwatch.GetTimestamp();
+                yardstick.DrawFrame();
+                long bareEnd = Stopwatch.GetTimestamp();
                 if (i < 0) continue;
+                bare[i] = Stopwatch.GetElapsedTime(bareStart, bareEnd).TotalMilliseconds;
+                meshes[i] = yardstick.DrawCount;
                 total[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 engine[i] = Stopwatch.GetElapsedTime(start, simulated).TotalMilliseconds;
                 draw[i] = Stopwatch.GetElapsedTime(simulated, end).TotalMilliseconds;
@@ -84,9 +100,10 @@ public static class RenderBench
         }
         finally
         {
+            yardstick.Dispose(); // GPU objects go before the window does
             host.Dispose();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
-        return (total, engine, draw);
+        return new Measurement(total, engine, draw, bare, meshes);
     }
 }

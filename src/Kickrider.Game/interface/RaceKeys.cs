@@ -6,8 +6,8 @@ namespace Kickrider.Game.@interface;
 
 /// <summary>
 /// The race screens' keys and pad buttons: punch (Z, J, pad X) and kick (X, K, pad B) are held like their
-/// buttons, C or pad Y steps the camera, Escape, P or Start pauses and resumes, and Escape on the level
-/// status goes back to the main menu; none of them acts while a full-screen ad is up. Steering and nitro
+/// buttons, C or pad Y steps the camera, Escape, P or Start pauses and resumes (pad B resumes too), and
+/// the back key (Escape, pad B) on the level status goes back to the main menu; none of them acts while a full-screen ad is up. Steering and nitro
 /// belong to the bike and the nitro control.
 /// </summary>
 public class RaceKeys : Component
@@ -21,7 +21,6 @@ public class RaceKeys : Component
     public static readonly Key[] KickKeys = [Key.X, Key.K];
     public static readonly Key[] PauseKeys = [Key.Escape, Key.P];
     public const Key CameraKey = Key.C;
-    public const Key BackKey = Key.Escape;
     public const PadButton PunchPad = PadButton.X;
     public const PadButton KickPad = PadButton.B;
     public const PadButton PausePad = PadButton.Start;
@@ -58,10 +57,10 @@ public class RaceKeys : Component
                 else if (Input.GetButtonDown(Camera) && !GamePlayController.isGameEnded) gui.OnChangeCameraBtnClick();
                 break;
             case GUIManager.PausePanelName:
-                if (Input.GetButtonDown(Pause)) gui.OnResumeBtnClick();
+                if (Input.GetButtonDown(Pause) || frontend.MenuKeys.BackDown(Input)) gui.OnResumeBtnClick();
                 break;
             case GUIManager.LevelStatusPanelName:
-                if (Input.GetKeyDown(BackKey)) gui.OnMenuBtnClick();
+                if (frontend.MenuKeys.BackDown(Input)) gui.OnMenuBtnClick();
                 break;
         }
     }

@@ -16,13 +16,12 @@ namespace Kickrider.Tests.Soak;
 /// 50, 80 and 110 s of riding). The first round of nine races is the warm-up that sets the reference for
 /// the object count and the managed heap; every later race must stay within <see cref="SoakBounds"/>.
 ///
-/// Game time: <see cref="CiMinutes"/> in CI (about half a minute of wall time here); <c>scripts/soak.sh</c>
-/// runs the full 30 minutes by setting KICKRIDER_SOAK_MINUTES.
+/// Game time: <see cref="CiMinutes"/>; <c>scripts/soak.sh</c> can run it longer by setting KICKRIDER_SOAK_MINUTES.
 /// </summary>
 [Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
 public class SoakTests
 {
-    public const double CiMinutes = 12;
+    public const double CiMinutes = 30;
     public const int Seed = 8;
     public static readonly string[] Difficulties = ["Easy", "Medium", "Hard"];
     public static readonly int[] Missions = [1, 2, 3];
@@ -58,7 +57,7 @@ public class SoakTests
             _output.WriteLine(result.ToString());
         }
         _output.WriteLine($"game time played: {played / 3600.0:F1} min; environments: {string.Join(", ", environments)}");
-        _output.WriteLine(soak.Skipped.Count == 0 ? "every race ended at a level status and banked its coins" : string.Join("\n", soak.Skipped.Distinct()));
+        _output.WriteLine("every race ended at a level status and banked its coins");
         Assert.True(run.Errors.Count == 0, $"seed {Seed}: error log lines:\n{string.Join("\n", run.Errors.Take(20))}");
         bounds.Check(_output);
     }
@@ -73,10 +72,10 @@ public class SoakTests
 }
 
 /// <summary>What one race of a soak came to.</summary>
-public sealed record RaceResult(int Race, string Environment, string Difficulty, int Frames, int Coins, int PeakObjects, long HeapBytes, bool LevelStatus)
+public sealed record RaceResult(int Race, string Environment, string Difficulty, int Frames, int Coins, int PeakObjects, long HeapBytes)
 {
     public override string ToString() =>
-        $"race {Race,3} {Environment,-6} {Difficulty,-6}: {Frames,6} frames, {Coins,4} coins, peak {PeakObjects,5} objects, heap {HeapBytes / 1048576.0,6:F1} MB{(LevelStatus ? "" : ", no level status")}";
+        $"race {Race,3} {Environment,-6} {Difficulty,-6}: {Frames,6} frames, {Coins,4} coins, peak {PeakObjects,5} objects, heap {HeapBytes / 1048576.0,6:F1} MB";
 }
 
 /// <summary>Runs one race after another in a game run with the bot, checking how each one ends.</summary>
@@ -93,8 +92,6 @@ public sealed class RaceSoak
         run.World.Scenes.Loaded += _ => _loads++;
     }
 
-    public List<string> Skipped { get; } = new();
-
     /// <summary>Rides one race of about <paramref name="frames"/> frames; <paramref name="chooseNext"/> sets up the next one once this one is over.</summary>
     public RaceResult Race(int number, int frames, Action chooseNext)
     {
@@ -102,7 +99,7 @@ public sealed class RaceSoak
         var bot = _run.Bot!;
         string environment = ShownEnvironment(world), difficulty = _run.Prefs.GetString(PrefKeys.Difficulty);
         int cashBefore = _run.Prefs.GetInt(PrefKeys.Cash), loadsBefore = _loads, coins = 0, peak = 0, frame = 0;
-        bool hasLevelStatus = HasLevelStatus(world), chosen = false;
+        bool chosen = false;
         for (; frame < frames && _loads == loadsBefore; frame++)
         {
             Step(number, frame);
@@ -116,20 +113,9 @@ public sealed class RaceSoak
             }
         }
         long heap = GC.GetTotalMemory(forceFullCollection: true);
-        if (hasLevelStatus)
-        {
-            Assert.True(_loads > loadsBefore, $"seed {SoakTests.Seed}, race {number}: no level status and restart within {frames / 60} s; {Situation(world)}");
-            Assert.Equal(cashBefore + coins, _run.Prefs.GetInt(PrefKeys.Cash));
-        }
-        else
-        {
-            // The race screens have no level status yet: end the race here, as restart would.
-            Skipped.Add("the race screens have no level status (no button bound to OnRestartBtnClick): races were restarted by the soak itself, banking not checked");
-            if (!chosen) chooseNext();
-            world.Scenes.Load(SceneNames.Gameplay);
-            Step(number, frame);
-        }
-        return new RaceResult(number, environment, difficulty, frame, coins, peak, heap, hasLevelStatus);
+        Assert.True(_loads > loadsBefore, $"seed {SoakTests.Seed}, race {number}: no level status and restart within {frames / 60} s; {Situation(world)}");
+        Assert.Equal(cashBefore + coins, _run.Prefs.GetInt(PrefKeys.Cash));
+        return new RaceResult(number, environment, difficulty, frame, coins, peak, heap);
     }
 
     private void Step(int race, int frame)
@@ -162,13 +148,6 @@ public sealed class RaceSoak
         var manager = world.FindObjectOfType<GameManager>();
         return manager?.cityObj is { ActiveSelf: true } ? "City" : manager?.beachObj is { ActiveSelf: true } ? "Beach"
             : manager?.desertObj is { ActiveSelf: true } ? "Desert" : "?";
-    }
-
-    private static bool HasLevelStatus(World world)
-    {
-        var buttons = new List<Button>();
-        world.FindObjectsOfType(buttons, includeInactive: true);
-        return buttons.Exists(b => b.Handler == "OnRestartBtnClick");
     }
 }
 

@@ -377,6 +377,20 @@ public class RaceScreensTests
         Assert.Equal(1f, race.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(PadButton.B)]
+    public void The_back_key_on_the_level_status_leaves_for_the_main_menu(object control)
+    {
+        var race = new RaceScreensFixture();
+        race.Die();
+        race.StepSeconds(GUIManager.DeathStatusDelay + 0.2f);
+        Assert.True(race.Shows(race.Gui.levelStatusPanel));
+        Set(race.World, control, true);
+        race.World.Step();
+        Assert.Equal(SceneNames.MainMenu, race.World.Scenes.LoadingSceneName);
+    }
+
     [Fact]
     public void The_arrows_move_the_pause_focus_and_enter_clicks_it()
     {
