@@ -58,7 +58,7 @@ public static class MainMenuScene
     {
         var panel = MenuKit.Group(world, parent, "MenuPanel");
         var band = world.CreateObject("Band", panel.Transform);
-        band.AddComponent<RectTransform>().Band(UiAnchor.StretchLeft, 0f, 500f);
+        band.AddComponent<RectTransform>().Band(UiAnchor.StretchLeft, 0f, 660f);
         band.AddComponent<Image>().Color = MenuPalette.Night.WithAlpha(0.62f);
 
         var title = MenuKit.Label(world, panel.Transform, "Title", "KICKRIDER", 92f, UiAnchor.TopLeft, new Vector2(56f, 70f), new Vector2(520f, 110f),
