@@ -5,7 +5,8 @@ namespace Kickrider.Bench;
 
 /// <summary>
 /// Start-up of the real executable: from starting the process to its first presented frame, and its peak
-/// resident memory over the first two seconds of a race. The game is told by an input script to write a
+/// resident memory over its first two seconds: once as a player starts it (the start-up scene), once
+/// straight into a race (the heaviest scene to build). The game is told by an input script to write a
 /// state dump right after frame 0 is drawn; the moment that file appears is the first presented frame
 /// (the dump itself takes a millisecond or two, so the figure errs slightly high). Windowed when there is
 /// a display (run the bench under xvfb-run), headless otherwise, and said so.
@@ -19,26 +20,30 @@ public static class StartupBench
     {
         bool windowed = Desktop.DesktopHost.HasDisplay();
         var game = Path.Combine(AppContext.BaseDirectory, "Kickrider.dll");
-        var starts = new List<double>();
-        var peaks = new List<double>();
-        for (int i = 0; i < Runs; i++)
-        {
-            var (ms, peakMb) = Once(game, windowed);
-            if (ms is null) { output.WriteLine("Start-up: the game did not reach its first frame; see its log."); return; }
-            starts.Add(ms.Value);
-            peaks.Add(peakMb);
-        }
-        starts.Sort();
-        peaks.Sort();
-        output.WriteLine($"## Start-up: \"{SceneNames.Gameplay}\" {(windowed ? "windowed" : "headless (no display)")}, {Runs} runs");
+        output.WriteLine($"## Start-up: {(windowed ? "windowed" : "headless (no display)")}, {Runs} runs each");
         output.WriteLine();
-        output.WriteLine("| process start → first presented frame, median (min–max) | peak resident memory, median (max) |");
-        output.WriteLine("|---:|---:|");
-        output.WriteLine($"| {starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0}) | {peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}) |");
+        output.WriteLine("| first scene | process start → first presented frame, median (min–max) | peak resident memory, median (max) |");
+        output.WriteLine("|---|---:|---:|");
+        foreach (var scene in new[] { SceneNames.Startup, SceneNames.Gameplay })
+        {
+            var starts = new List<double>();
+            var peaks = new List<double>();
+            for (int i = 0; i < Runs; i++)
+            {
+                var (ms, peakMb) = Once(game, scene, windowed);
+                if (ms is null) { output.WriteLine($"| {scene} | did not reach its first frame; see its log | |"); break; }
+                starts.Add(ms.Value);
+                peaks.Add(peakMb);
+            }
+            if (starts.Count < Runs) continue;
+            starts.Sort();
+            peaks.Sort();
+            output.WriteLine($"| {scene} | {starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0}) | {peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}) |");
+        }
         output.WriteLine();
     }
 
-    private static (double? Ms, double PeakMb) Once(string game, bool windowed)
+    private static (double? Ms, double PeakMb) Once(string game, string scene, bool windowed)
     {
         var dir = Directory.CreateTempSubdirectory("kickrider-startup-").FullName;
         try
@@ -47,7 +52,7 @@ public static class StartupBench
             var dump = Path.Combine(dir, "first.json");
             File.WriteAllText(script, $"0 dump {dump}\n{QuitFrame} quit\n");
             var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { game, "--scene", SceneNames.Gameplay, "--seed", "1", "--autopilot", "--data-dir", dir, "--script", script })
+            foreach (var a in new[] { game, "--scene", scene, "--seed", "1", "--autopilot", "--data-dir", dir, "--script", script })
                 info.ArgumentList.Add(a);
             if (!windowed) info.ArgumentList.Add("--headless");
             var watch = Stopwatch.StartNew();
