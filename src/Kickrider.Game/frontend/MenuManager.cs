@@ -26,6 +26,24 @@ public class MenuManager : Component
     public const int DefaultQualityLevel = 3;
     public const int HighQualityLevel = 4;
 
+    /// <summary>The engine level of a stored graphics option, or null for an option outside the three.</summary>
+    public static int? QualityLevelOf(string option) => option switch
+    {
+        QualityLevels.Low => LowQualityLevel,
+        QualityLevels.Default => DefaultQualityLevel,
+        QualityLevels.High => HighQualityLevel,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Puts the stored graphics option into effect before the window opens, so that what only a new window
+    /// can change (anti-aliasing) follows the player's choice from the next start on.
+    /// </summary>
+    public static void ApplySavedQuality(World world)
+    {
+        if (QualityLevelOf(world.Prefs.GetString(PrefKeys.QualityLevel)) is { } level) world.Quality.Level = level;
+    }
+
     [Required] public GameObject menuPanel = null!;
     [Required] public GameObject settingsPanel = null!;
     [Required] public GameObject quitPanel = null!;

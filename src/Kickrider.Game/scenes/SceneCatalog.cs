@@ -25,6 +25,9 @@ public static class SceneCatalog
     /// Readies a world to start in <paramref name="scene"/>: a scene started directly (--scene, a test)
     /// gets the persistent managers that the start-up scene would have made.
     /// </summary>
+    /// <summary>Settings that must be in effect before the window opens.</summary>
+    public static void ApplySavedSettings(World world) => frontend.MenuManager.ApplySavedQuality(world);
+
     public static void PrepareStart(World world, string scene)
     {
         if (scene != StartupScene.Name && scene != Sandbox) StartupScene.EnsureManagers(world);

@@ -83,6 +83,7 @@ internal sealed class GameSession : IDisposable
         if (_options.Ads is { } ads && world.MobileServices is DesktopMobileServices services)
             services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         SceneCatalog.RegisterAll(world);
+        SceneCatalog.ApplySavedSettings(world);
 
         string scene = _options.Scene ?? SceneCatalog.FirstScene;
         if (!world.Scenes.Contains(scene))

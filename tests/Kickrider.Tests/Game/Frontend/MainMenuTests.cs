@@ -57,6 +57,19 @@ public class MainMenuTests
         Assert.All(new[] { next.qualityLowBtn!, next.qualityDefaultBtn!, next.qualityHighBtn! }, b => Assert.Same(next.qualityLowUnSelected, b.Texture));
     }
 
+    [Theory]
+    [InlineData("Low", 2)]
+    [InlineData("High", 4)]
+    [InlineData("Ultra", 3)]
+    [InlineData(null, 3)]
+    public void The_stored_graphics_option_is_in_effect_before_the_window_opens(string? option, int level)
+    {
+        var world = new Kickrider.Engine.World(new Kickrider.Engine.WorldOptions { Seed = 1 });
+        if (option is not null) world.Prefs.SetString(PrefKeys.QualityLevel, option);
+        Kickrider.Game.scenes.SceneCatalog.ApplySavedSettings(world);
+        Assert.Equal(level, world.Quality.Level);
+    }
+
     [Fact]
     public void The_volume_slider_stores_and_applies_its_value()
     {
