@@ -33,6 +33,10 @@ public enum ScriptCommandKind
     FrameTime,
     /// <summary><c>axis NAME VALUE</c>: a gamepad axis held at VALUE (-1..1) from this frame on.</summary>
     Axis,
+    /// <summary><c>pad down BUTTON</c>: a gamepad button goes down (A, B, X, Y, Start, DpadLeft, ...).</summary>
+    PadDown,
+    /// <summary><c>pad up BUTTON</c>.</summary>
+    PadUp,
 }
 
 /// <summary>
@@ -46,6 +50,9 @@ public sealed record ScriptCommand
 
     /// <summary>Key for <see cref="ScriptCommandKind.KeyDown"/> and <see cref="ScriptCommandKind.KeyUp"/>.</summary>
     public Key Key { get; init; }
+
+    /// <summary>Button for <see cref="ScriptCommandKind.PadDown"/> and <see cref="ScriptCommandKind.PadUp"/>.</summary>
+    public PadButton Pad { get; init; }
 
     /// <summary>
     /// Click, Down and Up: the target exactly as written, e.g. "OnSelectDifficulty(Hard)" or "PlayAgain";
@@ -89,6 +96,8 @@ public sealed record ScriptCommand
     public static ScriptCommand Quit(int frame) => new() { Frame = frame, Kind = ScriptCommandKind.Quit };
     public static ScriptCommand FrameTime(int frame, double seconds) => new() { Frame = frame, Kind = ScriptCommandKind.FrameTime, Value = seconds };
     public static ScriptCommand Axis(int frame, string name, double value) => new() { Frame = frame, Kind = ScriptCommandKind.Axis, Target = name, Value = value };
+    public static ScriptCommand PadDown(int frame, PadButton button) => new() { Frame = frame, Kind = ScriptCommandKind.PadDown, Pad = button };
+    public static ScriptCommand PadUp(int frame, PadButton button) => new() { Frame = frame, Kind = ScriptCommandKind.PadUp, Pad = button };
 
     /// <summary>Resolves <see cref="Path"/>: relative paths are taken relative to the data dir.</summary>
     public string ResolvePath(string dataDir) => System.IO.Path.GetFullPath(Path, dataDir);

@@ -100,6 +100,8 @@ public static class ScriptParser
         {
             case "key":
                 return ParseKey(frame, ref reader, out command);
+            case "pad":
+                return ParsePad(frame, ref reader, out command);
             case "click":
                 return ParsePress(frame, ScriptCommandKind.Click, ref reader, out command);
             case "down":
@@ -122,7 +124,7 @@ public static class ScriptParser
                 command = ScriptCommand.Quit(frame);
                 return reader.AtEnd ? null : $"quit takes nothing after it, found '{reader.Rest()}'";
             default:
-                return $"unknown command '{word}' (expected key, click, down, up, pointer, slider, screenshot, dump, quit, dt or axis)";
+                return $"unknown command '{word}' (expected key, pad, click, down, up, pointer, slider, screenshot, dump, quit, dt or axis)";
         }
     }
 
@@ -136,6 +138,19 @@ public static class ScriptParser
         if (!KeyNames.TryParse(name, out var key))
             return $"unknown key '{name}'";
         command = direction == "down" ? ScriptCommand.KeyDown(frame, key) : ScriptCommand.KeyUp(frame, key);
+        return null;
+    }
+
+    private static string? ParsePad(int frame, ref LineReader reader, out ScriptCommand? command)
+    {
+        command = null;
+        var direction = reader.Word().ToLowerInvariant();
+        var name = reader.Word();
+        if (direction is not ("down" or "up") || name.Length == 0 || !reader.AtEnd)
+            return "expected 'pad down BUTTON' or 'pad up BUTTON'";
+        if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button) || char.IsDigit(name[0]))
+            return $"unknown pad button '{name}' (expected one of {string.Join(", ", Enum.GetNames<PadButton>())})";
+        command = direction == "down" ? ScriptCommand.PadDown(frame, button) : ScriptCommand.PadUp(frame, button);
         return null;
     }
 

@@ -53,6 +53,8 @@ public sealed class ScriptRunner
                 case ScriptCommandKind.PointerUp: _world.Input.SetPointer(ToScreen(c.Point), false); break;
                 case ScriptCommandKind.PointerMove: _world.Input.SetPointer(ToScreen(c.Point), _world.Input.PointerHeld); break;
                 case ScriptCommandKind.Axis: _world.Input.SetStickAxis(c.Target, (float)c.Value); break;
+                case ScriptCommandKind.PadDown: _world.Input.SetPadButton(c.Pad, true); break;
+                case ScriptCommandKind.PadUp: _world.Input.SetPadButton(c.Pad, false); break;
                 case ScriptCommandKind.Click: Click(c); break;
                 case ScriptCommandKind.Down: Down(c); break;
                 case ScriptCommandKind.Up: Up(c); break;

@@ -256,6 +256,9 @@ public sealed class InputState
     public Vector2 PointerReferencePosition => ScreenToReference(PointerPosition);
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld => _pointer.Held;
+    /// <summary>The pointer as last set by the host or a script, before this frame's edges (recorders read these).</summary>
+    public Vector2 RawPointerPosition => _rawPointer;
+    public bool RawPointerHeld => _pointer.Raw;
     public bool PointerDown => _pointer.Down;
     public bool PointerUp => _pointer.Up;
 
@@ -276,6 +279,9 @@ public sealed class InputState
 
     /// <summary>The left stick after its dead zone, rescaled so it still reaches ±1.</summary>
     public Vector2 GamepadStick { get; private set; }
+
+    /// <summary>The stick as last set by the host or a script, before the dead zone.</summary>
+    public Vector2 RawGamepadStick => _rawStick;
 
     public Vector3 Acceleration { get; private set; }
 

@@ -42,6 +42,8 @@ public class ScriptParserTests
         { "6 dt 1e-3", ScriptCommand.FrameTime(6, 0.001) },
         { "7 axis Horizontal -0.25", ScriptCommand.Axis(7, "Horizontal", -0.25) },
         { "007 quit", ScriptCommand.Quit(7) },
+        { "8 pad down A", ScriptCommand.PadDown(8, PadButton.A) },
+        { "9 PAD UP rightbumper", ScriptCommand.PadUp(9, PadButton.RightBumper) },
     };
 
     [Theory]
@@ -101,6 +103,10 @@ public class ScriptParserTests
     [InlineData("10 dt Infinity", "above 0")]
     [InlineData("10 axis Horizontal 1.5", "outside -1..1")]
     [InlineData("10 axis Horizontal", "axis NAME VALUE")]
+    [InlineData("10 pad down Q", "unknown pad button 'Q'")]
+    [InlineData("10 pad down 3", "unknown pad button '3'")]
+    [InlineData("10 pad press A", "pad down BUTTON")]
+    [InlineData("10 pad down", "pad down BUTTON")]
     public void BadLinesAreReportedWithTheirNumber(string badLine, string expected)
     {
         var text = "# a script\n\n0 key down Right\n" + badLine + "\n20 quit\n";

@@ -21,6 +21,8 @@ public class ScriptWriterTests
         ScriptCommand.Click(8, "Coin (2)"),
         ScriptCommand.Slider(9, "OnChangeGameVolumeClick", 0.1f),
         ScriptCommand.Axis(10, "Horizontal", -0.7),
+        ScriptCommand.PadDown(10, PadButton.RightBumper),
+        ScriptCommand.PadUp(11, PadButton.Start),
         ScriptCommand.Screenshot(11, "shots/a b.png"),
         ScriptCommand.Dump(12, "state.json"),
         ScriptCommand.Quit(13),
@@ -49,6 +51,7 @@ public class ScriptWriterTests
     [InlineData("pointer move 12.5 360")]
     [InlineData("slider OnChangeGameVolumeClick 0.5")]
     [InlineData("dt 0.016666668")]
+    [InlineData("pad down RightBumper")]
     [InlineData("quit")]
     public void LinesHaveTheFrameFirstAndTheCanonicalSpelling(string command)
     {
@@ -102,6 +105,7 @@ public class ScriptWriterTests
         {
             writer.FrameTime(frame, 0.016683);
             writer.KeyDown(frame, Key.Right);
+            writer.PadDown(frame, PadButton.A);
             writer.PointerMove(frame, new Vector2(640.25f, 360.5f));
         }
 
