@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -14,13 +15,50 @@ namespace Kickrider.Engine;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly FieldInfo EnabledField =
-        typeof(Component).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> CopierCache = new();
+    private static readonly ConcurrentDictionary<Type, Func<Component>> FactoryCache = new();
+    private static readonly MethodInfo RemapMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!;
+
+    /// <summary>The maps of the clone in progress on this thread, kept for the next one.</summary>
+    [ThreadStatic] private static CloneMap? _spare;
+
+    /// <summary>The parts of one clone: each original object and component with its copy.</summary>
+    internal sealed class CloneMap
+    {
+        public readonly Dictionary<GameObject, GameObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Copy)> Pairs = new();
+
+        public object? Remap(object? value) => Cloner.Remap(value, Objects, Components);
+
+        public void Clear()
+        {
+            Objects.Clear();
+            Components.Clear();
+            Pairs.Clear();
+        }
+    }
 
     public static GameObject Clone(World world, GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var objects = new Dictionary<GameObject, GameObject>();
-        var components = new Dictionary<Component, Component>();
+        // A clone made from a handler the lifecycle runs at the end of this one gets maps of its own.
+        var map = _spare ?? new CloneMap();
+        _spare = null;
+        try
+        {
+            return Clone(world, original, parent, position, rotation, map);
+        }
+        finally
+        {
+            map.Clear();
+            _spare = map;
+        }
+    }
+
+    private static GameObject Clone(World world, GameObject original, Transform? parent, Vector3? position, Quaternion? rotation, CloneMap map)
+    {
+        var objects = map.Objects;
+        var components = map.Components;
         world.Lifecycle.BeginBatch();
         try
         {
@@ -32,15 +70,24 @@ internal static class Cloner
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
             foreach (var (source, copy) in objects)
-                foreach (var sc in source.Components)
+            {
+                var sourceComponents = source.Components;
+                for (int i = 0; i < sourceComponents.Count; i++)
                 {
+                    var sc = sourceComponents[i];
                     if (sc.IsDestroyed) continue;
-                    var cc = (Component)Activator.CreateInstance(sc.GetType())!;
+                    var cc = FactoryOf(sc.GetType())();
                     components[sc] = cc;
+                    map.Pairs.Add((sc, cc));
                     copy.AddComponent(cc);
                 }
-            foreach (var (sc, cc) in components) CopyFields(sc, cc, objects, components);
-            foreach (var (sc, cc) in components) cc.EngineAfterClone(sc);
+            }
+            foreach (var (sc, cc) in map.Pairs)
+            {
+                cc.EngineCopyEnabled(sc);
+                CopierOf(sc.GetType())(sc, cc, map);
+            }
+            foreach (var (sc, cc) in map.Pairs) cc.EngineAfterClone(sc);
             return root;
         }
         finally
@@ -56,8 +103,10 @@ internal static class Cloner
         copy.Layer = source.Layer;
         copy.SetActive(source.ActiveSelf);
         map[source] = copy;
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var childCopy = CopyHierarchy(world, child.GameObject, map);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPose: false);
             childCopy.Transform.SetLocalPositionAndRotation(child.LocalPosition, child.LocalRotation);
@@ -66,13 +115,35 @@ internal static class Cloner
         return copy;
     }
 
-    private static void CopyFields(Component source, Component copy, Dictionary<GameObject, GameObject> objects,
-        Dictionary<Component, Component> components)
+    private static Func<Component> FactoryOf(Type type) => FactoryCache.GetOrAdd(type, static t =>
+        Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());
+
+    /// <summary>
+    /// Copies the cloned fields of one component type, compiled once per type: value types and strings are
+    /// assigned as they are, every other reference goes through <see cref="CloneMap.Remap"/>.
+    /// </summary>
+    private static Action<Component, Component, CloneMap> CopierOf(Type type) => CopierCache.GetOrAdd(type, static t =>
     {
-        EnabledField.SetValue(copy, EnabledField.GetValue(source));
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(copy, Remap(field.GetValue(source), objects, components));
-    }
+        var source = Expression.Parameter(typeof(Component), "source");
+        var copy = Expression.Parameter(typeof(Component), "copy");
+        var map = Expression.Parameter(typeof(CloneMap), "map");
+        var typedSource = Expression.Variable(t, "s");
+        var typedCopy = Expression.Variable(t, "c");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedSource, Expression.Convert(source, t)),
+            Expression.Assign(typedCopy, Expression.Convert(copy, t)),
+        };
+        foreach (var field in FieldsOf(t))
+        {
+            Expression value = Expression.Field(typedSource, field);
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
+                value = Expression.Convert(Expression.Call(map, RemapMethod, value), field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
+        }
+        var block = Expression.Block([typedSource, typedCopy], body);
+        return Expression.Lambda<Action<Component, Component, CloneMap>>(block, source, copy, map).Compile();
+    });
 
     private static object? Remap(object? value, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
     {

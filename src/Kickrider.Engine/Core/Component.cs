@@ -99,6 +99,8 @@ public abstract class Component
     internal virtual void EngineEnable() { }
     internal virtual void EngineDisable() { }
     /// <summary>Called on a fresh clone after its fields were copied from <paramref name="source"/>.</summary>
+    internal void EngineCopyEnabled(Component source) => _enabled = source._enabled;
+
     internal virtual void EngineAfterClone(Component source) { }
 
     // Objects and components.

@@ -36,6 +36,8 @@ public sealed class GameObject
     public bool KeepAcrossScenes { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list for the engine's own loops: its enumerator is a struct, so a foreach allocates nothing.</summary>
+    internal List<Component> ComponentList => _components;
     internal int CreationIndex { get; }
 
     public string Tag
@@ -140,7 +142,7 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -159,7 +161,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of the type on this object or its ancestors.</summary>

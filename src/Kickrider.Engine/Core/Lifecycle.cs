@@ -167,8 +167,8 @@ internal sealed class Lifecycle
 
     private static void CollectAffected(GameObject obj, List<Component> into)
     {
-        into.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children)
+        into.AddRange(obj.ComponentList);
+        foreach (var child in obj.Transform.ChildList)
             if (child.GameObject.ActiveSelf) CollectAffected(child.GameObject, into);
     }
 }

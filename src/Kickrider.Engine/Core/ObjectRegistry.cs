@@ -70,7 +70,7 @@ internal sealed class ObjectRegistry
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T match && !c.IsDestroyed && (includeInactive || c.Enabled)) results.Add(match);
         }
     }

@@ -260,19 +260,19 @@ public sealed class World
     private void MarkForDestroy(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             Lifecycle.Withdraw(c);
             Physics.Withdraw(c);
         }
-        foreach (var child in obj.Transform.Children) MarkForDestroy(child.GameObject);
+        foreach (var child in obj.Transform.ChildList) MarkForDestroy(child.GameObject);
     }
 
     private void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components) Lifecycle.Destroy(c);
+        foreach (var c in obj.ComponentList) Lifecycle.Destroy(c);
         for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
         obj.IsDestroyed = true;
         obj.Transform.Parent?.RemoveChildForDestroy(obj.Transform);

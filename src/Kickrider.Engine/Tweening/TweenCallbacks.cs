@@ -27,7 +27,7 @@ internal static class TweenCallbacks
 
     private static MethodInfo? FindOn(GameObject target, string name, bool takesFloat, out Component? owner)
     {
-        foreach (var component in target.Components)
+        foreach (var component in target.ComponentList)
         {
             if (component.IsDestroyed) continue;
             var method = Find(component.GetType(), name, takesFloat);

@@ -35,14 +35,31 @@ public class playerBIKEControl : Component
     /// <summary>The bike's world position, refreshed at the start of each movement step.</summary>
     public static Vector3 thisPosition;
 
+    // Every spawned coin listens to these three: lists that do not grow a new invocation list per spawn.
+    internal static readonly EventListeners<EventArgs?> SwitchOnMagnetListeners = new();
+    internal static readonly EventListeners<EventArgs?> SwitchOffMagnetListeners = new();
+    internal static readonly EventListeners<EventArgs?> GameEndedListeners = new();
+
     /// <summary>Raised when the bike picks up a magnet.</summary>
-    public static event EventHandler<EventArgs?>? switchOnMagnetPower;
+    public static event EventHandler<EventArgs?>? switchOnMagnetPower
+    {
+        add => SwitchOnMagnetListeners.Add(value);
+        remove => SwitchOnMagnetListeners.Remove(value);
+    }
 
     /// <summary>Raised when a magnet's time has run out, or by <see cref="switchoffmagnet"/>.</summary>
-    public static event EventHandler<EventArgs?>? switchOFFMagnetPower;
+    public static event EventHandler<EventArgs?>? switchOFFMagnetPower
+    {
+        add => SwitchOffMagnetListeners.Add(value);
+        remove => SwitchOffMagnetListeners.Remove(value);
+    }
 
     /// <summary>Raised once, in the frame the bike's death is detected.</summary>
-    public static event EventHandler<EventArgs?>? gameEnded;
+    public static event EventHandler<EventArgs?>? gameEnded
+    {
+        add => GameEndedListeners.Add(value);
+        remove => GameEndedListeners.Remove(value);
+    }
 
     public const float NormalSpeed = 1.0f;
     public const float NitroSpeed = 1.8f;
@@ -173,7 +190,7 @@ public class playerBIKEControl : Component
         var solid = GetComponent<Collider>();
         if (solid is not null) solid.Enabled = false;
         playerHealth.health = -1f;
-        if (firstDeath) gameEnded?.Invoke(null, null);
+        if (firstDeath) GameEndedListeners.Invoke(null, null);
     }
 
     private void UpdateBackAnchor()
@@ -259,7 +276,7 @@ public class playerBIKEControl : Component
                 break;
             case Tags.Magnet:
                 TakePowerUp(other);
-                switchOnMagnetPower?.Invoke(null, null);
+                SwitchOnMagnetListeners.Invoke(null, null);
                 Invoke(nameof(EndMagnetPower), magnetPowerTime + Prefs.GetInt(MagnetCountKey, 0));
                 SoundController.Static?.PlayPowerPickUp();
                 break;
@@ -295,10 +312,10 @@ public class playerBIKEControl : Component
     }
 
     /// <summary>The magnet's time has run out.</summary>
-    public void EndMagnetPower() => switchOFFMagnetPower?.Invoke(null, null);
+    public void EndMagnetPower() => SwitchOffMagnetListeners.Invoke(null, null);
 
     /// <summary>Switches the magnet off at once; for scenes to bind.</summary>
-    public void switchoffmagnet() => switchOFFMagnetPower?.Invoke(null, null);
+    public void switchoffmagnet() => SwitchOffMagnetListeners.Invoke(null, null);
 
     // ---- Contacts ----
 

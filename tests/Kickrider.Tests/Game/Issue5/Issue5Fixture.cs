@@ -39,8 +39,14 @@ internal static class Issue5Fixture
     /// <summary>Raises one of the bike's events as the bike would.</summary>
     public static void Raise(string eventName)
     {
-        var field = typeof(playerBIKEControl).GetField(eventName, BindingFlags.NonPublic | BindingFlags.Static)!;
-        ((EventHandler<EventArgs?>?)field.GetValue(null))?.Invoke(null, null);
+        var listeners = eventName switch
+        {
+            nameof(playerBIKEControl.gameEnded) => playerBIKEControl.GameEndedListeners,
+            nameof(playerBIKEControl.switchOnMagnetPower) => playerBIKEControl.SwitchOnMagnetListeners,
+            nameof(playerBIKEControl.switchOFFMagnetPower) => playerBIKEControl.SwitchOffMagnetListeners,
+            _ => throw new ArgumentException($"the bike has no event {eventName}", nameof(eventName)),
+        };
+        listeners.Invoke(null, null);
     }
 
     /// <summary>A static trigger box at <paramref name="position"/> carrying <typeparamref name="T"/>.</summary>
