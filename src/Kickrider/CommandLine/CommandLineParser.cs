@@ -27,6 +27,7 @@ public static class CommandLineParser
         Choice<PlatformOption>("--platform", "NAME", (o, p) => o with { Platform = p }),
         Flag("--offline", o => o with { Offline = true }),
         Flag("--autopilot", o => o with { Autopilot = true }),
+        Flag("--dev", o => o with { Developer = true }),
         Choice<AdsOption>("--ads", "MODE", (o, a) => o with { Ads = a }),
         Flag("--help", o => o with { Help = true }),
         Flag("--version", o => o with { Version = true }),

@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public PlatformOption Platform { get; init; } = PlatformOption.Desktop;
     public bool Offline { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>Developer mode: the developer keys are live.</summary>
+    public bool Developer { get; init; }
     /// <summary>Forced ad fill; null leaves it to the ad settings.</summary>
     public AdsOption? Ads { get; init; }
     public bool Help { get; init; }

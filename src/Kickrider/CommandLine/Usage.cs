@@ -24,6 +24,7 @@ public static class Usage
         ["--platform"] = "platform to present as: " + CommandLineParser.ChoiceList<PlatformOption>() + " (default desktop)",
         ["--offline"] = "report no internet reachability",
         ["--autopilot"] = "let the bot play",
+        ["--dev"] = "developer mode: the wallet's developer keys (G adds 1,000 coins, D erases every setting and all progress)",
         ["--ads"] = "ad fill: " + CommandLineParser.ChoiceList<AdsOption>() + " (default: from the ad settings)",
         ["--help"] = "show this help and exit",
         ["--version"] = "show the version and exit",

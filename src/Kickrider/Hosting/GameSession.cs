@@ -84,6 +84,7 @@ internal sealed class GameSession : IDisposable
             services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         SceneCatalog.RegisterAll(world);
         SceneCatalog.ApplySavedSettings(world);
+        Game.race.DeveloperMode.IsOn = _options.Developer;
 
         string scene = _options.Scene ?? SceneCatalog.FirstScene;
         if (!world.Scenes.Contains(scene))

@@ -33,7 +33,7 @@ public class CommandLineParserTests
     {
         var o = ParseOk("--scene Sandbox --headless --frames 600 --dt 0.02 --seed -7 --data-dir /tmp/kr " +
                         "--script /tmp/in.txt --dump /tmp/out.json --log-level debug --platform android " +
-                        "--offline --autopilot --ads never");
+                        "--offline --autopilot --dev --ads never");
         Assert.Equal("Sandbox", o.Scene);
         Assert.True(o.Headless);
         Assert.Equal(600, o.Frames);
@@ -46,6 +46,7 @@ public class CommandLineParserTests
         Assert.Equal(PlatformOption.Android, o.Platform);
         Assert.True(o.Offline);
         Assert.True(o.Autopilot);
+        Assert.True(o.Developer);
         Assert.Equal(AdsOption.Never, o.Ads);
     }
 
@@ -185,7 +186,7 @@ public class CommandLineParserTests
     {
         foreach (var option in new[] { "--scene NAME", "--headless", "--frames N", "--dt SECONDS", "--seed N",
                      "--data-dir DIR", "--script FILE", "--record FILE", "--dump FILE", "--log-level LEVEL",
-                     "--platform NAME", "--offline", "--autopilot", "--ads MODE", "--help", "--version" })
+                     "--platform NAME", "--offline", "--autopilot", "--dev", "--ads MODE", "--help", "--version" })
             Assert.Contains("  " + option + " ", Usage.Text);
         Assert.Contains("trace|debug|info|warning|error", Usage.Text);
         Assert.Contains("desktop|android|iphone", Usage.Text);
