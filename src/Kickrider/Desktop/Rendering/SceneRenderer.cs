@@ -27,6 +27,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextCache _texts = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
     private readonly Light?[] _points = new Light?[SceneShaders.MaxPointLights];
+    // The camera's chosen point lights; each mesh is drawn with only those whose range reaches its bounds.
+    private readonly Vector4[] _pointSpheres = new Vector4[SceneShaders.MaxPointLights];
+    private readonly Vector4[] _pointPositions = new Vector4[SceneShaders.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[SceneShaders.MaxPointLights];
+    private int _pointTotal;
+    private int _uploadedLights = -1;
     private bool _ready;
     private Shader _shader;
     private Raylib_cs.Material _material;
@@ -262,15 +268,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _loc.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _loc.SunColor, sunColor, ShaderUniformDataType.Vec3);
 
-        Span<Vector4> positions = stackalloc Vector4[SceneShaders.MaxPointLights];
-        Span<Vector3> colors = stackalloc Vector3[SceneShaders.MaxPointLights];
         for (int k = 0; k < pointCount; k++)
         {
             var l = _points[k]!;
-            positions[k] = new Vector4(RaylibSpace.Point(l.Transform.Position), Math.Max(l.Range, 1e-3f));
-            colors[k] = Rgb(l.Color) * l.Intensity;
+            float range = Math.Max(l.Range, 1e-3f);
+            _pointSpheres[k] = new Vector4(l.Transform.Position, range);
+            _pointPositions[k] = new Vector4(RaylibSpace.Point(l.Transform.Position), range);
+            _pointColors[k] = Rgb(l.Color) * l.Intensity;
         }
-        SetInt(_loc.PointCount, pointCount);
+        _pointTotal = pointCount;
+        _uploadedLights = -1;
+    }
+
+    /// <summary>
+    /// The point lights (game-space centre and range) whose range reaches the box, as bits. A light out of reach of every point of a mesh
+    /// adds exactly nothing to it (its fade is clamped to 0), so leaving it out changes no pixel and spares
+    /// the fragment shader its work, which is most of the scene's cost on a software rasteriser.
+    /// </summary>
+    internal static int LightsReaching(Bounds bounds, ReadOnlySpan<Vector4> spheres)
+    {
+        int mask = 0;
+        for (int k = 0; k < spheres.Length; k++)
+        {
+            var sphere = spheres[k];
+            var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+            var nearest = Vector3.Clamp(centre, bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, centre) < sphere.W * sphere.W) mask |= 1 << k;
+        }
+        return mask;
+    }
+
+    private void UseLights(int mask)
+    {
+        if (mask == _uploadedLights) return;
+        _uploadedLights = mask;
+        Span<Vector4> positions = stackalloc Vector4[SceneShaders.MaxPointLights];
+        Span<Vector3> colors = stackalloc Vector3[SceneShaders.MaxPointLights];
+        int n = 0;
+        for (int k = 0; k < _pointTotal; k++)
+        {
+            if ((mask & (1 << k)) == 0) continue;
+            positions[n] = _pointPositions[k];
+            colors[n] = _pointColors[k];
+            n++;
+        }
+        SetInt(_loc.PointCount, n);
+        if (n == 0) return;
         Raylib.SetShaderValueV(_shader, _loc.PointPositionRange, positions, ShaderUniformDataType.Vec4, SceneShaders.MaxPointLights);
         Raylib.SetShaderValueV(_shader, _loc.PointColor, colors, ShaderUniformDataType.Vec3, SceneShaders.MaxPointLights);
     }
@@ -327,6 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _loc.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _loc.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
         SetInt(_loc.Unlit, material.Unlit ? 1 : 0);
+        if (!material.Unlit) UseLights(LightsReaching(renderer.Bounds, _pointSpheres.AsSpan(0, _pointTotal)));
         Raylib.DrawMesh(gpu, _material, RaylibSpace.Model(renderer.Transform.LocalToWorld));
     }
 
