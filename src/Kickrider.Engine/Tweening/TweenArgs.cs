@@ -61,7 +61,7 @@ internal struct TweenArgs
     public static TweenArgs WithVector(Vector3 goal, float time) =>
         Defaults with { Vector = goal, HasGoal = true, Time = time };
 
-    public static TweenArgs Parse(object?[]? args, ArgSpec[] specs, string operation, GameObject target, Log log)
+    public static TweenArgs Parse(object?[]? args, ArgSpec[] entries, string operation, GameObject target, Log log)
     {
         var result = Defaults;
         if (args is null) return result;
@@ -74,25 +74,25 @@ internal struct TweenArgs
                 log.Warning($"{operation} on '{target.Name}': argument {i} should be a key name, not {Describe(args[i])}; pair ignored");
                 continue;
             }
-            var spec = Find(specs, key);
-            if (spec is null)
+            var entry = Find(entries, key);
+            if (entry is null)
             {
                 log.Warning($"{operation} on '{target.Name}': unknown argument \"{key}\" ignored");
                 continue;
             }
-            if (!result.TryStore(spec.Value, args[i + 1], operation, target, log))
-                log.Warning($"{operation} on '{target.Name}': \"{key}\" takes {Expected(spec.Value.Type)}, not {Describe(args[i + 1])}; ignored");
+            if (!result.TryStore(entry.Value, args[i + 1], operation, target, log))
+                log.Warning($"{operation} on '{target.Name}': \"{key}\" takes {Expected(entry.Value.Type)}, not {Describe(args[i + 1])}; ignored");
         }
         return result;
     }
 
-    private bool TryStore(ArgSpec spec, object? value, string operation, GameObject target, Log log)
+    private bool TryStore(ArgSpec entry, object? value, string operation, GameObject target, Log log)
     {
-        switch (spec.Type)
+        switch (entry.Type)
         {
             case ArgType.Number:
                 if (!TryNumber(value, out float n)) return false;
-                StoreNumber(spec.Slot, n);
+                StoreNumber(entry.Slot, n);
                 return true;
             case ArgType.Vector:
                 if (value is not Vector3 v) return false;
@@ -110,7 +110,7 @@ internal struct TweenArgs
                 return true;
             case ArgType.Text:
                 if (value is not string s) return false;
-                if (spec.Slot == ArgSlot.OnComplete) OnComplete = s;
+                if (entry.Slot == ArgSlot.OnComplete) OnComplete = s;
                 else OnUpdate = s;
                 return true;
             case ArgType.Ease:
@@ -159,10 +159,10 @@ internal struct TweenArgs
         }
     }
 
-    private static ArgSpec? Find(ArgSpec[] specs, string key)
+    private static ArgSpec? Find(ArgSpec[] entries, string key)
     {
-        foreach (var spec in specs)
-            if (string.Equals(spec.Key, key, StringComparison.OrdinalIgnoreCase)) return spec;
+        foreach (var entry in entries)
+            if (string.Equals(entry.Key, key, StringComparison.OrdinalIgnoreCase)) return entry;
         return null;
     }
 

@@ -172,8 +172,8 @@ public sealed class TweenService
 
     // ---- Starting ----
 
-    private TweenArgs Parse(GameObject target, object?[] args, ArgSpec[] specs, string operation) =>
-        TweenArgs.Parse(args, specs, operation, target, _world.Log);
+    private TweenArgs Parse(GameObject target, object?[] args, ArgSpec[] entries, string operation) =>
+        TweenArgs.Parse(args, entries, operation, target, _world.Log);
 
     private void StartVector(GameObject target, TweenKind kind, TweenArgs args, string operation, string? goalKey = null)
     {

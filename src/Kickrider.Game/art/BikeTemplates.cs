@@ -56,9 +56,9 @@ public static class BikeTemplates
         var flames = parts[BikeArt.NitroEffect];
         flames.SetActive(false);
         var bike = root.AddComponent<playerBIKEControl>();
-        var spec = BikeLineup.Of(style);
-        bike.turnSpeed = spec.TurnSpeed;
-        bike.carSpeed = spec.CarSpeed;
+        var entry = BikeLineup.Of(style);
+        bike.turnSpeed = entry.TurnSpeed;
+        bike.carSpeed = entry.CarSpeed;
         bike.tilt = Tilt;
         bike.wheelSpeed = WheelSpeed;
         bike.carBody = parts[BikeArt.CarBody].Transform;

@@ -51,14 +51,14 @@ public static class GarageScene
         var bikes = new Bike[BikeLineup.Bikes.Count];
         for (int i = 0; i < bikes.Length; i++)
         {
-            var spec = BikeLineup.Bikes[i];
+            var entry = BikeLineup.Bikes[i];
             bikes[i] = new Bike
             {
-                bikeName = spec.Name,
-                bikeObj = MenuStage.ShowBike(world, stage, spec.Style, "Bike" + spec.Number),
-                topSpeed = BikeLineup.SpeedRating(spec),
-                handling = BikeLineup.HandlingRating(spec),
-                bikePrice = spec.Price,
+                bikeName = entry.Name,
+                bikeObj = MenuStage.ShowBike(world, stage, entry.Style, "Bike" + entry.Number),
+                topSpeed = BikeLineup.SpeedRating(entry),
+                handling = BikeLineup.HandlingRating(entry),
+                bikePrice = entry.Price,
             };
         }
         return bikes;

@@ -16,12 +16,12 @@ public class ContentTests
         Assert.True(garage.bikes.Length >= 5);
         for (int i = 0; i < garage.bikes.Length; i++)
         {
-            var spec = BikeLineup.Bikes[i];
-            var raced = BikeTemplates.PlayerBike(f.World, spec.Style, template: true).GetComponent<playerBIKEControl>()!;
-            Assert.Equal(spec.CarSpeed, raced.carSpeed);
-            Assert.Equal(spec.TurnSpeed, raced.turnSpeed);
-            Assert.Equal(BikeLineup.SpeedRating(spec), garage.bikes[i].topSpeed);
-            Assert.Equal(BikeLineup.HandlingRating(spec), garage.bikes[i].handling);
+            var entry = BikeLineup.Bikes[i];
+            var raced = BikeTemplates.PlayerBike(f.World, entry.Style, template: true).GetComponent<playerBIKEControl>()!;
+            Assert.Equal(entry.CarSpeed, raced.carSpeed);
+            Assert.Equal(entry.TurnSpeed, raced.turnSpeed);
+            Assert.Equal(BikeLineup.SpeedRating(entry), garage.bikes[i].topSpeed);
+            Assert.Equal(BikeLineup.HandlingRating(entry), garage.bikes[i].handling);
             Assert.InRange(garage.bikes[i].topSpeed, 0.01f, 1f);
             Assert.InRange(garage.bikes[i].handling, 0.01f, 1f);
         }
