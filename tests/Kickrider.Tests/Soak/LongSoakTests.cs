@@ -19,7 +19,10 @@ public class LongSoakTests
     public const int Seed = 9;
     /// <summary>Game seconds of a race before the bot gives up.</summary>
     public const double RideSeconds = 45;
-    /// <summary>A scene that offers no way on (a race with no level status yet) is left by starting over after this long.</summary>
+    /// <summary>
+    /// A race the bot does not end (an endless race where no rival comes by to give up beside) is left after
+    /// this long as a player would leave it: pause, then the main menu.
+    /// </summary>
     public const double StuckSeconds = 240;
 
     private readonly ITestOutputHelper _output;
@@ -62,7 +65,7 @@ public class LongSoakTests
                     faults.Add($"frame {frame}: heap {heap / 1048576.0:F1} MB over the first fifth's {referenceHeap / 1048576.0:F1} MB");
             }
             if (++sceneFrames == (long)(RideSeconds * 60)) bot.GivingUp = true;
-            if (sceneFrames == (long)(StuckSeconds * 60)) run.World.Scenes.Load(SceneCatalog.FirstScene);
+            if (sceneFrames == (long)(StuckSeconds * 60)) LeaveThroughThePauseMenu(run);
             try
             {
                 run.Step();
@@ -81,6 +84,14 @@ public class LongSoakTests
         _output.WriteLine($"{minutes} min, {races} races; visits: {string.Join(", ", visits.Select(v => $"{v.Key} {v.Value}"))}");
         Assert.True(run.Errors.Count == 0, $"seed {Seed}: error log lines:\n{string.Join("\n", run.Errors.Take(20))}");
         Assert.True(faults.Count == 0, $"seed {Seed}: {string.Join("\n", faults)}");
+    }
+
+    private static void LeaveThroughThePauseMenu(GameRun run)
+    {
+        var ui = run.World.Ui;
+        if (ui.FindButton(nameof(Kickrider.Game.@interface.GUIManager.OnPausedBtnClick)) is { } pause) ui.Click(pause);
+        run.Step();
+        if (ui.FindButton(nameof(Kickrider.Game.@interface.GUIManager.OnMenuBtnClick)) is { } menu) ui.Click(menu);
     }
 
     private static string LevelSelectionManagerEnvironment() => Kickrider.Game.frontend.LevelSelectionManager.currentEnvironment;
