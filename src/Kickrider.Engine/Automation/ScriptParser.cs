@@ -148,8 +148,8 @@ public static class ScriptParser
         var name = reader.Word();
         if (direction is not ("down" or "up") || name.Length == 0 || !reader.AtEnd)
             return "expected 'pad down BUTTON' or 'pad up BUTTON'";
-        if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button) || char.IsDigit(name[0]))
-            return $"unknown pad button '{name}' (expected one of {string.Join(", ", Enum.GetNames<PadButton>())})";
+        if (!PadButtonNames.TryParse(name, out var button))
+            return $"unknown pad button '{name}' (expected one of {PadButtonNames.List})";
         command = direction == "down" ? ScriptCommand.PadDown(frame, button) : ScriptCommand.PadUp(frame, button);
         return null;
     }

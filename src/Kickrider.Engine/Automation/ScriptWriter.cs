@@ -12,9 +12,6 @@ namespace Kickrider.Engine.Automation;
 /// </summary>
 public sealed class ScriptWriter : IDisposable
 {
-    /// <summary>Indexed by the button's value, which runs 0, 1, 2, ...</summary>
-    private static readonly string[] PadNames = Enum.GetNames<PadButton>();
-
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
 
@@ -70,8 +67,8 @@ public sealed class ScriptWriter : IDisposable
 
     public void KeyDown(int frame, Key key) => Line(frame, "key down ", KeyNames.Name(key));
     public void KeyUp(int frame, Key key) => Line(frame, "key up ", KeyNames.Name(key));
-    public void PadDown(int frame, PadButton button) => Line(frame, "pad down ", PadNames[(int)button]);
-    public void PadUp(int frame, PadButton button) => Line(frame, "pad up ", PadNames[(int)button]);
+    public void PadDown(int frame, PadButton button) => Line(frame, "pad down ", PadButtonNames.Name(button));
+    public void PadUp(int frame, PadButton button) => Line(frame, "pad up ", PadButtonNames.Name(button));
     public void Click(int frame, string target) => Line(frame, "click ", target);
     public void Down(int frame, string target) => Line(frame, "down ", target);
     public void Up(int frame, string target) => Line(frame, "up ", target);

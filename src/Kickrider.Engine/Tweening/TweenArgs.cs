@@ -30,7 +30,7 @@ internal enum ArgType
 }
 
 /// <summary>One key an operation understands, and the type of value it takes.</summary>
-internal readonly record struct ArgSpec(string Key, ArgSlot Slot, ArgType Type);
+internal readonly record struct ArgRule(string Key, ArgSlot Slot, ArgType Type);
 
 /// <summary>
 /// The arguments of one tween request, from named pairs ("time", 0.5f, "easetype", "easeOutQuad", ...)
@@ -61,7 +61,7 @@ internal struct TweenArgs
     public static TweenArgs WithVector(Vector3 goal, float time) =>
         Defaults with { Vector = goal, HasGoal = true, Time = time };
 
-    public static TweenArgs Parse(object?[]? args, ArgSpec[] entries, string operation, GameObject target, Log log)
+    public static TweenArgs Parse(object?[]? args, ArgRule[] entries, string operation, GameObject target, Log log)
     {
         var result = Defaults;
         if (args is null) return result;
@@ -86,7 +86,7 @@ internal struct TweenArgs
         return result;
     }
 
-    private bool TryStore(ArgSpec entry, object? value, string operation, GameObject target, Log log)
+    private bool TryStore(ArgRule entry, object? value, string operation, GameObject target, Log log)
     {
         switch (entry.Type)
         {
@@ -159,7 +159,7 @@ internal struct TweenArgs
         }
     }
 
-    private static ArgSpec? Find(ArgSpec[] entries, string key)
+    private static ArgRule? Find(ArgRule[] entries, string key)
     {
         foreach (var entry in entries)
             if (string.Equals(entry.Key, key, StringComparison.OrdinalIgnoreCase)) return entry;
@@ -181,23 +181,23 @@ internal struct TweenArgs
 }
 
 /// <summary>The keys each operation understands.</summary>
-internal static class ArgSpecs
+internal static class ArgRules
 {
-    private static readonly ArgSpec Time = new("time", ArgSlot.Time, ArgType.Number);
-    private static readonly ArgSpec Delay = new("delay", ArgSlot.Delay, ArgType.Number);
-    private static readonly ArgSpec IsLocal = new("islocal", ArgSlot.IsLocal, ArgType.Bool);
-    private static readonly ArgSpec Ease = new("easetype", ArgSlot.Ease, ArgType.Ease);
-    private static readonly ArgSpec OnComplete = new("oncomplete", ArgSlot.OnComplete, ArgType.Text);
+    private static readonly ArgRule Time = new("time", ArgSlot.Time, ArgType.Number);
+    private static readonly ArgRule Delay = new("delay", ArgSlot.Delay, ArgType.Number);
+    private static readonly ArgRule IsLocal = new("islocal", ArgSlot.IsLocal, ArgType.Bool);
+    private static readonly ArgRule Ease = new("easetype", ArgSlot.Ease, ArgType.Ease);
+    private static readonly ArgRule OnComplete = new("oncomplete", ArgSlot.OnComplete, ArgType.Text);
 
-    public static readonly ArgSpec[] Move = [new("position", ArgSlot.Goal, ArgType.Vector), Time, Delay, IsLocal, Ease, OnComplete];
-    public static readonly ArgSpec[] Rotate = [new("rotation", ArgSlot.Goal, ArgType.Vector), Time, Delay, IsLocal, Ease, OnComplete];
-    public static readonly ArgSpec[] Scale = [new("scale", ArgSlot.Goal, ArgType.Vector), Time, Delay, Ease, OnComplete];
-    public static readonly ArgSpec[] Shake = [new("amount", ArgSlot.Goal, ArgType.Vector), Time, Delay, IsLocal, OnComplete];
-    public static readonly ArgSpec[] Punch = [new("amount", ArgSlot.Goal, ArgType.Vector), Time, Delay, OnComplete];
-    public static readonly ArgSpec[] Fade =
+    public static readonly ArgRule[] Move = [new("position", ArgSlot.Goal, ArgType.Vector), Time, Delay, IsLocal, Ease, OnComplete];
+    public static readonly ArgRule[] Rotate = [new("rotation", ArgSlot.Goal, ArgType.Vector), Time, Delay, IsLocal, Ease, OnComplete];
+    public static readonly ArgRule[] Scale = [new("scale", ArgSlot.Goal, ArgType.Vector), Time, Delay, Ease, OnComplete];
+    public static readonly ArgRule[] Shake = [new("amount", ArgSlot.Goal, ArgType.Vector), Time, Delay, IsLocal, OnComplete];
+    public static readonly ArgRule[] Punch = [new("amount", ArgSlot.Goal, ArgType.Vector), Time, Delay, OnComplete];
+    public static readonly ArgRule[] Fade =
         [new("alpha", ArgSlot.Goal, ArgType.Number), new("amount", ArgSlot.Goal, ArgType.Number), Time, Delay, Ease, OnComplete];
-    public static readonly ArgSpec[] Color = [new("color", ArgSlot.Goal, ArgType.Color), Time, Delay, Ease, OnComplete];
-    public static readonly ArgSpec[] Value =
+    public static readonly ArgRule[] Color = [new("color", ArgSlot.Goal, ArgType.Color), Time, Delay, Ease, OnComplete];
+    public static readonly ArgRule[] Value =
     [
         new("from", ArgSlot.From, ArgType.Number), new("to", ArgSlot.To, ArgType.Number), Time, Delay, Ease,
         new("onupdate", ArgSlot.OnUpdate, ArgType.Text), OnComplete,

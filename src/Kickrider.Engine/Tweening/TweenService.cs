@@ -47,7 +47,7 @@ public sealed class TweenService
 
     /// <summary>Keys: "position", "time", "isLocal", "easetype", "delay", "oncomplete".</summary>
     public void MoveTo(GameObject target, params object?[] args) =>
-        StartVector(target, TweenKind.Move, Parse(target, args, ArgSpecs.Move, nameof(MoveTo)), nameof(MoveTo), "position");
+        StartVector(target, TweenKind.Move, Parse(target, args, ArgRules.Move, nameof(MoveTo)), nameof(MoveTo), "position");
 
     /// <summary>Turns to world Euler angles in degrees; each angle the short way round.</summary>
     public void RotateTo(GameObject target, Vector3 eulerDegrees, float time) =>
@@ -55,14 +55,14 @@ public sealed class TweenService
 
     /// <summary>Keys: "rotation", "time", "isLocal", "easetype", "delay", "oncomplete".</summary>
     public void RotateTo(GameObject target, params object?[] args) =>
-        StartVector(target, TweenKind.Rotate, Parse(target, args, ArgSpecs.Rotate, nameof(RotateTo)), nameof(RotateTo), "rotation");
+        StartVector(target, TweenKind.Rotate, Parse(target, args, ArgRules.Rotate, nameof(RotateTo)), nameof(RotateTo), "rotation");
 
     public void ScaleTo(GameObject target, Vector3 scale, float time) =>
         StartVector(target, TweenKind.Scale, TweenArgs.WithVector(scale, time), nameof(ScaleTo));
 
     /// <summary>Keys: "scale", "time", "easetype", "delay", "oncomplete".</summary>
     public void ScaleTo(GameObject target, params object?[] args) =>
-        StartVector(target, TweenKind.Scale, Parse(target, args, ArgSpecs.Scale, nameof(ScaleTo)), nameof(ScaleTo), "scale");
+        StartVector(target, TweenKind.Scale, Parse(target, args, ArgRules.Scale, nameof(ScaleTo)), nameof(ScaleTo), "scale");
 
     /// <summary>Shakes around the position it had when the shake began, by up to <paramref name="amount"/>
     /// on each axis, dying away to nothing and ending exactly where it began.</summary>
@@ -71,7 +71,7 @@ public sealed class TweenService
 
     /// <summary>Keys: "amount", "time", "isLocal", "delay", "oncomplete".</summary>
     public void ShakePosition(GameObject target, params object?[] args) =>
-        StartVector(target, TweenKind.Shake, Parse(target, args, ArgSpecs.Shake, nameof(ShakePosition)), nameof(ShakePosition), "amount");
+        StartVector(target, TweenKind.Shake, Parse(target, args, ArgRules.Shake, nameof(ShakePosition)), nameof(ShakePosition), "amount");
 
     /// <summary>Springs the scale out by <paramref name="amount"/> and back to where it was.</summary>
     public void PunchScale(GameObject target, Vector3 amount, float time) =>
@@ -79,7 +79,7 @@ public sealed class TweenService
 
     /// <summary>Keys: "amount", "time", "delay", "oncomplete".</summary>
     public void PunchScale(GameObject target, params object?[] args) =>
-        StartVector(target, TweenKind.PunchScale, Parse(target, args, ArgSpecs.Punch, nameof(PunchScale)), nameof(PunchScale), "amount");
+        StartVector(target, TweenKind.PunchScale, Parse(target, args, ArgRules.Punch, nameof(PunchScale)), nameof(PunchScale), "amount");
 
     /// <summary>Springs the rotation by <paramref name="amount"/> Euler degrees about its own axes and back.</summary>
     public void PunchRotation(GameObject target, Vector3 amount, float time) =>
@@ -87,7 +87,7 @@ public sealed class TweenService
 
     /// <summary>Keys: "amount", "time", "delay", "oncomplete".</summary>
     public void PunchRotation(GameObject target, params object?[] args) =>
-        StartVector(target, TweenKind.PunchRotation, Parse(target, args, ArgSpecs.Punch, nameof(PunchRotation)), nameof(PunchRotation), "amount");
+        StartVector(target, TweenKind.PunchRotation, Parse(target, args, ArgRules.Punch, nameof(PunchRotation)), nameof(PunchRotation), "amount");
 
     /// <summary>Fades the opacity of every tintable part of the object and its children.</summary>
     public void FadeTo(GameObject target, float alpha, float time) =>
@@ -95,7 +95,7 @@ public sealed class TweenService
 
     /// <summary>Keys: "alpha" (or "amount"), "time", "easetype", "delay", "oncomplete".</summary>
     public void FadeTo(GameObject target, params object?[] args) =>
-        StartColor(target, Parse(target, args, ArgSpecs.Fade, nameof(FadeTo)), alphaOnly: true, nameof(FadeTo));
+        StartColor(target, Parse(target, args, ArgRules.Fade, nameof(FadeTo)), alphaOnly: true, nameof(FadeTo));
 
     /// <summary>Turns every tintable part of the object and its children to <paramref name="color"/>.</summary>
     public void ColorTo(GameObject target, Color color, float time) =>
@@ -103,7 +103,7 @@ public sealed class TweenService
 
     /// <summary>Keys: "color", "time", "easetype", "delay", "oncomplete".</summary>
     public void ColorTo(GameObject target, params object?[] args) =>
-        StartColor(target, Parse(target, args, ArgSpecs.Color, nameof(ColorTo)), alphaOnly: false, nameof(ColorTo));
+        StartColor(target, Parse(target, args, ArgRules.Color, nameof(ColorTo)), alphaOnly: false, nameof(ColorTo));
 
     /// <summary>
     /// A plain number from "from" to "to", handed to the "onupdate" method (taking a float) of a component
@@ -111,7 +111,7 @@ public sealed class TweenService
     /// </summary>
     public void ValueTo(GameObject target, params object?[] args)
     {
-        var a = Parse(target, args, ArgSpecs.Value, nameof(ValueTo));
+        var a = Parse(target, args, ArgRules.Value, nameof(ValueTo));
         if (!a.HasFrom || !a.HasTo)
         {
             _world.Log.Warning($"{nameof(ValueTo)} on '{target.Name}' needs both \"from\" and \"to\"; not started");
@@ -172,7 +172,7 @@ public sealed class TweenService
 
     // ---- Starting ----
 
-    private TweenArgs Parse(GameObject target, object?[] args, ArgSpec[] entries, string operation) =>
+    private TweenArgs Parse(GameObject target, object?[] args, ArgRule[] entries, string operation) =>
         TweenArgs.Parse(args, entries, operation, target, _world.Log);
 
     private void StartVector(GameObject target, TweenKind kind, TweenArgs args, string operation, string? goalKey = null)

@@ -126,12 +126,8 @@ public sealed class Button : Widget, ITintable, Automation.IDumpButton
 
     private void Resolve(bool report)
     {
-        _call = null;
-        BindingProblem = null;
-        if (_handler is null) return;
-        _call = HandlerCall.Resolve(_target, _handler, _argument?.GetType(), out var problem);
-        BindingProblem = problem is null ? null : $"button '{GameObject.Path}': {problem}";
-        if (BindingProblem is not null && report) World.Log.Error(BindingProblem);
+        _call = ResolveHandler("button", _target, _handler, _argument?.GetType(), report, out var problem);
+        BindingProblem = problem;
     }
 
     // ---- Pointer state, kept by the interface ----

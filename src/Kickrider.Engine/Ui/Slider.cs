@@ -96,12 +96,8 @@ public sealed class Slider : Widget, Automation.IScriptSlider
 
     private void Resolve(bool report)
     {
-        _call = null;
-        BindingProblem = null;
-        if (_handler is null) return;
-        _call = HandlerCall.Resolve(_target, _handler, typeof(float), out var problem);
-        BindingProblem = problem is null ? null : $"slider '{GameObject.Path}': {problem}";
-        if (BindingProblem is not null && report) World.Log.Error(BindingProblem);
+        _call = ResolveHandler("slider", _target, _handler, typeof(float), report, out var problem);
+        BindingProblem = problem;
     }
 
     // ---- Pointer ----

@@ -44,12 +44,8 @@ public sealed class Toggle : Widget
 
     private void Resolve(bool report)
     {
-        _call = null;
-        BindingProblem = null;
-        if (_handler is null) return;
-        _call = HandlerCall.Resolve(_target, _handler, typeof(bool), out var problem);
-        BindingProblem = problem is null ? null : $"toggle '{GameObject.Path}': {problem}";
-        if (BindingProblem is not null && report) World.Log.Error(BindingProblem);
+        _call = ResolveHandler("toggle", _target, _handler, typeof(bool), report, out var problem);
+        BindingProblem = problem;
     }
 
     internal bool IsPressed { get; set; }

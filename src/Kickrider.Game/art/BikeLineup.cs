@@ -5,7 +5,7 @@ namespace Kickrider.Game.art;
 /// <see cref="TurnSpeed"/>), its name and its price in the garage. The race moves the bike forward at
 /// TurnSpeed × CarSpeed and sideways at up to 2 × TurnSpeed, so those two products are what the garage rates.
 /// </summary>
-public sealed record BikeSpec(int Number, string Name, BikeStyle Style, float CarSpeed, float TurnSpeed, int Price)
+public sealed record LineupBike(int Number, string Name, BikeStyle Style, float CarSpeed, float TurnSpeed, int Price)
 {
     /// <summary>Forward speed on the road in m/s, without nitro or brakes.</summary>
     public float RoadSpeed => CarSpeed * TurnSpeed;
@@ -20,7 +20,7 @@ public sealed record BikeSpec(int Number, string Name, BikeStyle Style, float Ca
 /// </summary>
 public static class BikeLineup
 {
-    public static readonly IReadOnlyList<BikeSpec> Bikes =
+    public static readonly IReadOnlyList<LineupBike> Bikes =
     [
         new(1, "Red Comet", BikeStyle.SportRed, CarSpeed: 8.0f, TurnSpeed: 4.0f, Price: 0),      // 32.0 m/s, steers 8.0
         new(2, "Blue Hornet", BikeStyle.StreetBlue, CarSpeed: 8.0f, TurnSpeed: 4.3f, Price: 400),  // 34.4 m/s, steers 8.6
@@ -32,7 +32,7 @@ public static class BikeLineup
     /// <summary>The ratings run from this share of the best value (the weakest bike's bar is never empty) to 1.</summary>
     public const float RatingFloor = 0.25f;
 
-    public static BikeSpec Of(BikeStyle style)
+    public static LineupBike Of(BikeStyle style)
     {
         foreach (var bike in Bikes)
             if (bike.Style == style) return bike;
@@ -40,12 +40,12 @@ public static class BikeLineup
     }
 
     /// <summary>The speed bar, 0..1: road speed placed between the slowest and the fastest bike.</summary>
-    public static float SpeedRating(BikeSpec bike) => Rate(bike.RoadSpeed, static b => b.RoadSpeed);
+    public static float SpeedRating(LineupBike bike) => Rate(bike.RoadSpeed, static b => b.RoadSpeed);
 
     /// <summary>The handling bar, 0..1: sideways speed placed between the clumsiest and the nimblest bike.</summary>
-    public static float HandlingRating(BikeSpec bike) => Rate(bike.SteerSpeed, static b => b.SteerSpeed);
+    public static float HandlingRating(LineupBike bike) => Rate(bike.SteerSpeed, static b => b.SteerSpeed);
 
-    private static float Rate(float value, Func<BikeSpec, float> of)
+    private static float Rate(float value, Func<LineupBike, float> of)
     {
         float min = float.MaxValue, max = float.MinValue;
         foreach (var b in Bikes)

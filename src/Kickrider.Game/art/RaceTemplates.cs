@@ -33,7 +33,7 @@ public static class RaceLanes
 public static class RaceTemplates
 {
     /// <summary>The garage's bikes in order, with the riding values of <see cref="BikeLineup"/> (each faster on the road than the one before).</summary>
-    public static IReadOnlyList<BikeSpec> GarageBikes => BikeLineup.Bikes;
+    public static IReadOnlyList<LineupBike> GarageBikes => BikeLineup.Bikes;
 
     /// <summary>Traffic: body, paint and speed in m/s, all slower than the slowest bike (32 m/s) so every car is overtaken.</summary>
     public static readonly (CarStyle Style, string Paint, float Speed)[] Traffic =

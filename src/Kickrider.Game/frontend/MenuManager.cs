@@ -262,19 +262,11 @@ public class MenuManager : Component
     {
         switch (option)
         {
-            case QualityLevels.Low:
-                Pick(qualityLowBtn, qualityLowSelected, qualityDefaultBtn, qualityDefaultUnSelected, qualityHighBtn, qualityHighUnSelected);
-                World.Quality.Level = LowQualityLevel;
-                break;
-            case QualityLevels.Default:
-                Pick(qualityLowBtn, qualityLowUnSelected, qualityDefaultBtn, qualityDefaultSelected, qualityHighBtn, qualityHighUnSelected);
-                World.Quality.Level = DefaultQualityLevel;
-                break;
-            case QualityLevels.High:
-                Pick(qualityLowBtn, qualityLowUnSelected, qualityDefaultBtn, qualityDefaultUnSelected, qualityHighBtn, qualityHighSelected);
-                World.Quality.Level = HighQualityLevel;
-                break;
+            case QualityLevels.Low: Pick(qualityLowBtn, qualityLowSelected, qualityDefaultBtn, qualityDefaultUnSelected, qualityHighBtn, qualityHighUnSelected); break;
+            case QualityLevels.Default: Pick(qualityLowBtn, qualityLowUnSelected, qualityDefaultBtn, qualityDefaultSelected, qualityHighBtn, qualityHighUnSelected); break;
+            case QualityLevels.High: Pick(qualityLowBtn, qualityLowUnSelected, qualityDefaultBtn, qualityDefaultUnSelected, qualityHighBtn, qualityHighSelected); break;
         }
+        if (QualityLevelOf(option) is { } level) World.Quality.Level = level;
     }
 
     private static void Pick(Button? a, Texture? aLook, Button? b, Texture? bLook, Button? c, Texture? cLook)

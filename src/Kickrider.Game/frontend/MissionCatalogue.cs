@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Kickrider.Game.frontend;
 
 /// <summary>One mission: its title and its two targets. The objective text is written from the targets.</summary>
-public sealed record MissionSpec(string Name, float TargetDistance, int TargetEnemies)
+public sealed record MissionEntry(string Name, float TargetDistance, int TargetEnemies)
 {
     public string Objective => string.Create(CultureInfo.InvariantCulture,
         $"- Ride {TargetDistance:0}m And Beat {TargetEnemies} {(TargetEnemies == 1 ? "Rival" : "Rivals")}");
@@ -16,7 +16,7 @@ public sealed record MissionSpec(string Name, float TargetDistance, int TargetEn
 /// </summary>
 public static class MissionCatalogue
 {
-    public static readonly IReadOnlyList<MissionSpec> Missions =
+    public static readonly IReadOnlyList<MissionEntry> Missions =
     [
         new("Warm-Up Lap", 150f, 1),
         new("Street Scrap", 250f, 2),

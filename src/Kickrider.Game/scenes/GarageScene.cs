@@ -86,7 +86,7 @@ public static class GarageScene
         garage.rightArrowBtn = MenuKit.Button(world, p, "RightArrowBtn", ">", UiAnchor.Right, new Vector2(-60f, -40f), new Vector2(90f, 90f), MenuPalette.Accent, 48f);
         garage.rightArrowBtn.Bind(garage, nameof(GarageManager.OnChooseBikeBtnClick), 1);
 
-        var card = MenuKit.Card(world, p, "SpecCard", UiAnchor.Bottom, new Vector2(0f, -28f), new Vector2(820f, 190f));
+        var card = MenuKit.Card(world, p, "InfoCard", UiAnchor.Bottom, new Vector2(0f, -28f), new Vector2(820f, 190f));
         var c = card.Transform;
         var caption = card.AddComponent<GarageCaption>();
         caption.garage = garage;
@@ -121,7 +121,7 @@ public static class GarageScene
             MenuPalette.Muted, bold: true, align: TextAlignment.MiddleLeft);
         var track = MenuKit.Picture(world, card, name + "Track", MenuArt.Face((int)BarSize.X, (int)BarSize.Y, 11, MenuPalette.Secondary, Color.Clear, 0f),
             UiAnchor.TopLeft, new Vector2(160f, y), BarSize);
-        var bar = MenuKit.Picture(world, track.Transform, name + "Specs", MenuArt.Face((int)BarSize.X, (int)BarSize.Y, 11, Color.White, Color.Clear, 0f),
+        var bar = MenuKit.Picture(world, track.Transform, name + "Fill", MenuArt.Face((int)BarSize.X, (int)BarSize.Y, 11, Color.White, Color.Clear, 0f),
             UiAnchor.TopLeft, Vector2.Zero, BarSize, fill);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;

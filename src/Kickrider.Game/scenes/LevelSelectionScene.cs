@@ -123,7 +123,7 @@ public static class LevelSelectionScene
         return panel;
     }
 
-    private static Button Tile(World world, Transform parent, int number, MissionSpec mission, Vector2 offset, LevelSelectionManager manager)
+    private static Button Tile(World world, Transform parent, int number, MissionEntry mission, Vector2 offset, LevelSelectionManager manager)
     {
         var button = MenuKit.Button(world, parent, "Mission" + number + "Btn", "", UiAnchor.Center, offset, TileSize, MenuPalette.Accent);
         button.Bind(manager, nameof(LevelSelectionManager.OnSelectMissionBtnClick), number);

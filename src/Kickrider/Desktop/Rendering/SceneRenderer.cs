@@ -29,7 +29,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Light?[] _points = new Light?[SceneShaders.MaxPointLights];
     // The camera's chosen point lights; each mesh is drawn with only those whose range reaches its bounds.
     private readonly Vector4[] _pointSpheres = new Vector4[SceneShaders.MaxPointLights];
-    private readonly Vector4[] _pointPositions = new Vector4[SceneShaders.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[SceneShaders.MaxPointLights];
     private int _pointTotal;
     private int _uploadedLights = -1;
@@ -271,9 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < pointCount; k++)
         {
             var l = _points[k]!;
-            float range = Math.Max(l.Range, 1e-3f);
-            _pointSpheres[k] = new Vector4(l.Transform.Position, range);
-            _pointPositions[k] = new Vector4(RaylibSpace.Point(l.Transform.Position), range);
+            _pointSpheres[k] = new Vector4(l.Transform.Position, Math.Max(l.Range, 1e-3f));
             _pointColors[k] = Rgb(l.Color) * l.Intensity;
         }
         _pointTotal = pointCount;
@@ -308,7 +305,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < _pointTotal; k++)
         {
             if ((mask & (1 << k)) == 0) continue;
-            positions[n] = _pointPositions[k];
+            var sphere = _pointSpheres[k];
+            positions[n] = new Vector4(RaylibSpace.Point(new Vector3(sphere.X, sphere.Y, sphere.Z)), sphere.W);
             colors[n] = _pointColors[k];
             n++;
         }
