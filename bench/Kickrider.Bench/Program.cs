@@ -9,6 +9,7 @@ public static class Program
         + "                                     the whole game with the autopilot (Markdown tables; all three by default)\n"
         + "       Kickrider.Bench game allocations [--frames N]\n"
         + "                                     the simulation, with the types it allocates while racing\n"
+        + "       Kickrider.Bench game meshes  where a race frame's triangles go, by mesh and distance (headless)\n"
         + "       Kickrider.Bench micro [...]   BenchmarkDotNet micro-benchmarks (its own options follow)";
 
     public static int Main(string[] args)
@@ -16,6 +17,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "engine")
         {
             EngineFrameBench.Run(Console.Out);
+            return 0;
+        }
+        if (args.Length > 1 && args[0] == "game" && args[1] == "meshes")
+        {
+            MeshCensus.Run(Console.Out);
             return 0;
         }
         if (args.Length > 0 && args[0] == "game") return GameBench.Run(args[1..], Console.Out);
