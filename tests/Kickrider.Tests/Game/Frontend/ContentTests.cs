@@ -2,10 +2,13 @@ using Kickrider.Engine;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class ContentTests
 {
     [Fact]
@@ -36,7 +39,7 @@ public class ContentTests
         Assert.Equal(BikeLineup.Bikes.Count, bikes.Length);
         for (int i = 0; i < bikes.Length; i++)
         {
-            var control = bikes[i].GetComponent<playerBIKEControl>()!;
+            var control = bikes[i]!.GetComponent<playerBIKEControl>()!;
             Assert.Equal(BikeLineup.Bikes[i].CarSpeed, control.carSpeed);
             Assert.Equal(BikeLineup.Bikes[i].TurnSpeed, control.turnSpeed);
         }
@@ -100,6 +103,6 @@ public class ContentTests
         foreach (var file in new[] { "prefs.json", "kickrider.log", "notifications.json", "services.json" })
             Assert.Contains(file, text);
         Assert.Contains("sends nothing anywhere", text);
-        Assert.Equal("privacy.html", Engine.Services.ServicesSettings.Defaults.Links.PrivacyPolicy);
+        Assert.Equal("privacy.html", Kickrider.Engine.Services.ServicesSettings.Defaults.Links.PrivacyPolicy);
     }
 }

@@ -4,12 +4,16 @@ using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
-using Kickrider.Tests.Core;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
+using Kickrider.Tests.Engine.Services;
 
 namespace Kickrider.Tests.Game.Frontend;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class FrontEndFlowTests
 {
     [Fact]
@@ -39,7 +43,7 @@ public class FrontEndFlowTests
     public void The_start_up_leads_to_the_splash_which_leads_to_the_menu_after_a_second()
     {
         StartupScene.NextScene = StartupScene.SplashScene;
-        var world = new World(new WorldOptions { Seed = 2, Platform = new FakePlatform(), MobileServices = new Services.RecordingServices() });
+        var world = new World(new WorldOptions { Seed = 2, Platform = new FakePlatform(), MobileServices = new RecordingServices() });
         SceneCatalog.RegisterAll(world);
         world.Scenes.LoadNow(SceneCatalog.FirstScene);
         world.Step(3);
@@ -68,7 +72,7 @@ public class FrontEndFlowTests
     public void The_splash_logo_fades_in()
     {
         var f = new FrontendFixture(SceneNames.SplashScreen);
-        var title = f.World.Find("Title")!.GetComponent<Engine.Ui.Text>()!;
+        var title = f.World.Find("Title")!.GetComponent<Kickrider.Engine.Ui.Text>()!;
         Assert.True(title.Color.A < 0.2f);
         f.World.Step(55);
         Assert.True(title.Color.A > 0.8f);

@@ -5,8 +5,13 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.audio;
 using Kickrider.Game.frontend;
 using Kickrider.Game.scenes;
-using Kickrider.Tests.Core;
-using Kickrider.Tests.Services;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Engine.Services;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
+using Kickrider.Tests.Game.Services;
+using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Game.Frontend;
 
@@ -32,12 +37,9 @@ internal sealed class FakePlatform : IPlatform
 /// </summary>
 internal sealed class FrontendFixture
 {
-    public FrontendFixture(string scene, Action<Engine.Storage.PreferenceStore>? prefs = null, PlatformKind kind = PlatformKind.Desktop)
+    public FrontendFixture(string scene, Action<Kickrider.Engine.Storage.PreferenceStore>? prefs = null, PlatformKind kind = PlatformKind.Desktop)
     {
-        GarageManager.currentBikeNum = 1;
-        LevelSelectionManager.isMissionsMode = false;
-        LevelSelectionManager.currentEnvironment = "";
-        LevelSelectionManager.currentMissionNumber = 1;
+        GameStatics.Reset();
         Platform.Kind = kind;
         World = new World(new WorldOptions { Seed = 5, Platform = Platform, MobileServices = Services });
         prefs?.Invoke(World.Prefs);
@@ -50,7 +52,7 @@ internal sealed class FrontendFixture
     public World World { get; }
     public RecordingServices Services { get; } = new();
     public FakePlatform Platform { get; } = new();
-    public Engine.Storage.PreferenceStore Prefs => World.Prefs;
+    public Kickrider.Engine.Storage.PreferenceStore Prefs => World.Prefs;
     public string Scene => World.Scenes.Current;
 
     public T Manager<T>() where T : Component => World.FindObjectOfType<T>()!;

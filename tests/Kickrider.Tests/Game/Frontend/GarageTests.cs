@@ -3,12 +3,15 @@ using Kickrider.Engine.Services;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class GarageTests
 {
     private static FrontendFixture Garage(int cash = 0, params int[] owned) => new(SceneNames.Garage, p =>

@@ -1,12 +1,15 @@
 using Kickrider.Engine.Ui;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
 /// <summary>Every screen of the front end at 16:9 and at other window shapes: its buttons on screen, none covering another.</summary>
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class LayoutTests
 {
     public static TheoryData<string, int, int> Screens()

@@ -2,10 +2,13 @@ using Kickrider.Engine.Input;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class LevelSelectionTests
 {
     [Fact]

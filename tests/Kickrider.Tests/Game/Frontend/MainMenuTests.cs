@@ -3,10 +3,13 @@ using Kickrider.Engine.Platform;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class MainMenuTests
 {
     [Fact]
@@ -84,7 +87,7 @@ public class MainMenuTests
     public void Back_from_the_menu_opens_the_quit_panel_with_a_poster_and_an_interstitial_and_declining_returns()
     {
         var f = new FrontendFixture(SceneNames.MainMenu);
-        f.Services.Ready.Add((Engine.Services.AdKind.Interstitial, Engine.Services.AdNetwork.Vexla));
+        f.Services.Ready.Add((Kickrider.Engine.Services.AdKind.Interstitial, Kickrider.Engine.Services.AdNetwork.Vexla));
         var menu = f.Manager<MenuManager>();
         f.Press(Key.Escape);
         Assert.True(menu.quitPanel.ActiveSelf);

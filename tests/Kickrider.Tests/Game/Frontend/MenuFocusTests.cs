@@ -2,12 +2,15 @@ using Kickrider.Engine.Input;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class MenuFocusTests
 {
     private static Widget? Focused(FrontendFixture f) => f.World.FindObjectOfType<MenuFocus>()!.Focused;

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Kickrider.Tests.Game.Audio;
+using Kickrider.Tests.Game.Race;
+using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 
@@ -8,7 +11,7 @@ namespace Kickrider.Tests.Game.Frontend;
 /// until the traffic has worn the bike's health away, the level status with the coins banked as cash, and
 /// back to the main menu.
 /// </summary>
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public sealed class PlayThroughTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("kickrider-playthrough-").FullName;
