@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Kickrider.Engine.Audio;
-using Kickrider.Tests.Host.Audio;
 
 namespace Kickrider.Tests.Engine.Audio;
 

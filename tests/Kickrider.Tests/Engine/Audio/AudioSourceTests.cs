@@ -1,7 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Audio;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Host.Audio;
 
 namespace Kickrider.Tests.Engine.Audio;
 

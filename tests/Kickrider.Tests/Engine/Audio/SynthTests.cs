@@ -1,5 +1,4 @@
 using Kickrider.Engine.Audio;
-using Kickrider.Tests.Host.Audio;
 
 namespace Kickrider.Tests.Engine.Audio;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kickrider.Engine.Rendering;
-using Kickrider.Tests.Host.Rendering;
 
 namespace Kickrider.Tests.Engine.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kickrider.Desktop.Rendering;
 using Kickrider.Engine.Rendering;
-using Kickrider.Tests.Host.Rendering;
 
 namespace Kickrider.Tests.Engine.Rendering;
 

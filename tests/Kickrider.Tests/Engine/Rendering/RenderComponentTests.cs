@@ -2,7 +2,6 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Host.Rendering;
 
 namespace Kickrider.Tests.Engine.Rendering;
 

@@ -3,7 +3,6 @@ using Kickrider.Engine;
 using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Rendering;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Host.Rendering;
 
 namespace Kickrider.Tests.Engine.Rendering;
 

@@ -1,8 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Services;
-using Kickrider.Tests.Game.Services;
-using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Engine.Services;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Kickrider.Engine.Services;
-using Kickrider.Tests.Game.Services;
-using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Engine.Services;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Services;
-using Kickrider.Tests.Game.Services;
-using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Engine.Services;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Ui;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Host.Ui;
 
 namespace Kickrider.Tests.Engine.Ui;
 

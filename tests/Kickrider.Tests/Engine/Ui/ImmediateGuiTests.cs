@@ -3,7 +3,6 @@ using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Host.Ui;
 
 namespace Kickrider.Tests.Engine.Ui;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Ui;
-using Kickrider.Tests.Host.Ui;
 
 namespace Kickrider.Tests.Engine.Ui;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kickrider.Engine.Ui;
-using Kickrider.Tests.Host.Ui;
 
 namespace Kickrider.Tests.Engine.Ui;
 

@@ -4,7 +4,6 @@ using Kickrider.Engine.Input;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
 using UiRect = Kickrider.Engine.Ui.Rect;
-using Kickrider.Tests.Host.Ui;
 
 namespace Kickrider.Tests.Engine.Ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.art;
 using Kickrider.Tests.Engine.Rendering;
-using Kickrider.Tests.Host.Rendering;
 
 namespace Kickrider.Tests.Game.Art;
 

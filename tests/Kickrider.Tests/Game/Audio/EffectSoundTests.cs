@@ -5,7 +5,6 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Audio;
 

@@ -7,9 +7,7 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Bot = Kickrider.Game.autopilot.Autopilot;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 using Kickrider.Tests.Host.Runs;
 
 namespace Kickrider.Tests.Game.Autopilot;

@@ -2,9 +2,6 @@ using Kickrider.Engine;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 

@@ -6,9 +6,6 @@ using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 using Kickrider.Tests.Engine.Services;
 
 namespace Kickrider.Tests.Game.Frontend;

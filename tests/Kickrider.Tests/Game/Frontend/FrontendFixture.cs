@@ -7,11 +7,6 @@ using Kickrider.Game.frontend;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Engine.Services;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
-using Kickrider.Tests.Game.Services;
-using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Game.Frontend;
 

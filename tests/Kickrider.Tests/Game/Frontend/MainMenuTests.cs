@@ -3,9 +3,6 @@ using Kickrider.Engine.Platform;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 

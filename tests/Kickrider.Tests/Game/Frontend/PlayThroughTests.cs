@@ -1,7 +1,4 @@
 using System.Text.Json;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 

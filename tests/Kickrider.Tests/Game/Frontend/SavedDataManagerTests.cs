@@ -2,7 +2,6 @@ using System.Reflection;
 using Kickrider.Engine;
 using Kickrider.Game.frontend;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Frontend;
 

@@ -8,9 +8,7 @@ using Kickrider.Game.audio;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Interface;
 

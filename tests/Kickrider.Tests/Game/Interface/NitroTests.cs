@@ -8,9 +8,7 @@ using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using static Kickrider.Game.race.playerBIKEControl;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Interface;
 

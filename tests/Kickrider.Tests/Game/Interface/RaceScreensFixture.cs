@@ -10,11 +10,7 @@ using Kickrider.Game.scenes;
 using Kickrider.Game.services;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Engine.Services;
-using Kickrider.Tests.Game.Audio;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
-using Kickrider.Tests.Game.Services;
-using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Game.Interface;
 

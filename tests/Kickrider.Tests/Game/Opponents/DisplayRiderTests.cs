@@ -6,9 +6,7 @@ using Kickrider.Game.art;
 using Kickrider.Game.opponents;
 using EngineAnimation = Kickrider.Engine.Animation.Animation;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Opponents;
 

@@ -6,9 +6,7 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
 using Kickrider.Tests.Game.Race;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Opponents;
 

@@ -9,8 +9,6 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using static Kickrider.Game.race.playerBIKEControl;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Race;
 

@@ -6,9 +6,6 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Opponents;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Race;
 

@@ -2,8 +2,6 @@ using Kickrider.Engine;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Race;
 

@@ -7,9 +7,6 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Interface;
-using Kickrider.Tests.Game.Scenes;
 
 namespace Kickrider.Tests.Game.Race;
 

@@ -6,8 +6,6 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Audio;
-using Kickrider.Tests.Game.Race;
 
 namespace Kickrider.Tests.Game.Scenes;
 

@@ -4,7 +4,6 @@ using Kickrider.Game.frontend;
 using Kickrider.Game.scenes;
 using Kickrider.Game.services;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Game.Frontend;
 
 namespace Kickrider.Tests.Game.Scenes;
 

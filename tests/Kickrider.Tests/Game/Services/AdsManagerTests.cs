@@ -4,7 +4,6 @@ using Kickrider.Engine.Services;
 using Kickrider.Game.services;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Engine.Services;
-using Kickrider.Tests.Host.Services;
 
 namespace Kickrider.Tests.Game.Services;
 

@@ -2,7 +2,6 @@ using Kickrider.Desktop.Audio;
 using Kickrider.Engine;
 using Kickrider.Engine.Audio;
 using Kickrider.Engine.Diagnostics;
-using Kickrider.Tests.Engine.Audio;
 using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Host.Audio;

@@ -3,7 +3,6 @@ using Kickrider.Desktop;
 using Kickrider.Engine;
 using Kickrider.Engine.Automation;
 using Kickrider.Engine.Input;
-using Kickrider.Tests.Host.Hosting;
 
 namespace Kickrider.Tests.Host.Desktop;
 

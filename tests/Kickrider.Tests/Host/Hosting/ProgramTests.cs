@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Kickrider.Tests.Host.Desktop;
 
 namespace Kickrider.Tests.Host.Hosting;
 

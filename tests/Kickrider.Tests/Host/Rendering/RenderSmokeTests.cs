@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Compression;
-using Kickrider.Tests.Engine.Rendering;
 
 namespace Kickrider.Tests.Host.Rendering;
 

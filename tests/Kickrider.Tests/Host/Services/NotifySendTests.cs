@@ -4,8 +4,6 @@ using Kickrider.Desktop.Services;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Services;
-using Kickrider.Tests.Engine.Services;
-using Kickrider.Tests.Game.Services;
 
 namespace Kickrider.Tests.Host.Services;
 

@@ -5,7 +5,6 @@ using Kickrider.Engine.Ui;
 using Raylib_cs;
 using EColor = Kickrider.Engine.Rendering.Color;
 using Kickrider.Tests.Engine.Core;
-using Kickrider.Tests.Engine.Ui;
 
 namespace Kickrider.Tests.Host.Ui;
 
