@@ -169,7 +169,7 @@ public class CommandLineParserTests
 
     [Theory]
     [InlineData("--help", "usage:")]
-    [InlineData("--version", "Kickrider 0.1.0")]
+    [InlineData("--version", "Kickrider 0.2.0")]
     public void HelpAndVersionPrintAndExitWithZero(string line, string expected)
     {
         var output = new StringWriter();
