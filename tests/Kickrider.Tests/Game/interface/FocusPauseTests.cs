@@ -3,13 +3,12 @@ using Kickrider.Engine.Platform;
 using Kickrider.Game.@interface;
 using Kickrider.Game.scenes;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
-using Kickrider.Tests.Game.Screens;
+using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Game.@interface;
 
 /// <summary>Losing the window's focus pauses a running race, as the pause button would, and nothing else.</summary>
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class FocusPauseTests
 {
     private static PlatformServices Platform(World world) => (PlatformServices)world.Platform;
