@@ -1,6 +1,6 @@
 using Kickrider.Engine;
 
-namespace Kickrider.Tests.Core;
+namespace Kickrider.Tests.Engine.Core;
 
 public class SaturatingTests
 {

@@ -1,6 +1,6 @@
 using Kickrider.Engine.Platform;
 
-namespace Kickrider.Tests.Hosting;
+namespace Kickrider.Tests.Host.Hosting;
 
 /// <summary>
 /// What the program does when it cannot start as asked: one line on stderr naming the problem, a documented

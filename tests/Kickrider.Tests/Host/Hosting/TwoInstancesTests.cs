@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kickrider.Tests.Hosting;
+namespace Kickrider.Tests.Host.Hosting;
 
 /// <summary>Two real game processes on one data dir, as a double click on the desktop entry makes them.</summary>
 public sealed class TwoInstancesTests : IDisposable
