@@ -2,9 +2,9 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
-using static Kickrider.Tests.Physics.PhysicsFixtures;
+using static Kickrider.Tests.Engine.Physics.PhysicsFixtures;
 
-namespace Kickrider.Tests.Physics;
+namespace Kickrider.Tests.Engine.Physics;
 
 public class WheelColliderTests
 {

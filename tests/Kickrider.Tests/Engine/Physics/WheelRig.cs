@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Physics;
-using static Kickrider.Tests.Physics.PhysicsFixtures;
+using static Kickrider.Tests.Engine.Physics.PhysicsFixtures;
 
-namespace Kickrider.Tests.Physics;
+namespace Kickrider.Tests.Engine.Physics;
 
 /// <summary>
 /// A box body standing on wheel colliders over flat ground (its top at y = 0): four at the corners of a
