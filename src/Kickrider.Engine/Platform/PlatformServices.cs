@@ -62,6 +62,19 @@ public class PlatformServices : IPlatform
         Log.Info("quit requested");
     }
 
+    public bool HasFocus { get; private set; } = true;
+
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus every frame; listeners hear only the changes.</summary>
+    public void ReportFocus(bool hasFocus)
+    {
+        if (hasFocus == HasFocus) return;
+        HasFocus = hasFocus;
+        Log.Info(hasFocus ? "window focus: back" : "window focus: lost");
+        FocusChanged?.Invoke(hasFocus);
+    }
+
     public bool OpenUrl(string url) => links.Open(url);
 
     public void CaptureScreenshot(string path) => SaveScreenshot(ResolveDataPath(path));
