@@ -4,9 +4,9 @@ using Kickrider.Engine.Automation;
 using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
-namespace Kickrider.Tests.Cameras;
+namespace Kickrider.Tests.Engine.Cameras;
 
 /// <summary>
 /// An overlay camera for 3D buttons: drawn after the scene camera, clearing depth only, seeing one layer;

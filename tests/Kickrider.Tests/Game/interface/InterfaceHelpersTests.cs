@@ -6,8 +6,7 @@ using Kickrider.Engine.Platform;
 using Kickrider.Game.@interface;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
-using Kickrider.Tests.Scenes;
+using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Game.@interface;
 

@@ -2,7 +2,7 @@ using Kickrider.Engine;
 using Kickrider.Game.art;
 using Kickrider.Game.race;
 using Kickrider.Game.templates;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Game.templates;
 

@@ -5,7 +5,7 @@ using Kickrider.Engine.Rendering;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.templates;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Game.templates;
 
@@ -16,7 +16,7 @@ public class InterfaceRigTests
     {
         ButtonPlate kick = null!, punch = null!;
         TextMesh label = null!;
-        Engine.Cameras.Camera ui = null!;
+        Kickrider.Engine.Cameras.Camera ui = null!;
         var world = Fixtures.WorldWithScene(w =>
         {
             ui = InterfaceRig.CreateCamera(w);
