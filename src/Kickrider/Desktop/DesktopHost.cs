@@ -104,7 +104,7 @@ internal sealed class DesktopHost : IHost
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // The scene renderer clears the window itself (once, with the sky where a camera covers it).
         _scene?.Draw(world);
         _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
