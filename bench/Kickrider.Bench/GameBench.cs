@@ -32,9 +32,14 @@ public static class GameBench
             sampler.Print(output);
             return 0;
         }
-        if (simulation) Simulation(frames).Print(output);
-        if (rendering) RenderBench.Run(args, output);
-        if (startup) StartupBench.Run(output);
+        int runs = ReadInt(args, "--runs", 1);
+        SimulationResult? sim = null;
+        IReadOnlyList<RenderBench.LevelResult> levels = [];
+        IReadOnlyList<StartupBench.Result> starts = [];
+        if (simulation) (sim = Simulation(frames)).Print(output);
+        if (rendering) levels = RenderBench.Run(args, output, runs);
+        if (startup) starts = StartupBench.Run(output);
+        GoalTable.Print(output, sim, levels, starts);
         return 0;
     }
 

@@ -151,8 +151,18 @@ internal sealed class GameSession : IDisposable
             world.Frame(scripted ?? (fixedDt is { } f ? (float)f : realDt));
             script?.ApplyOutputs(); // before drawing, so a screenshot shows this very frame
             host.Present(world);
+            if (frame == 0) LogFirstFrame();
         }
     }
+
+    /// <summary>The start-up benchmark reads this line: the time from the process's start to its first presented frame.</summary>
+    private void LogFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        _log.Info($"{FirstFrameLine} {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started.");
+    }
+
+    public const string FirstFrameLine = "First frame presented";
 
     private static PlatformKind ToKind(PlatformOption option) => option switch
     {

@@ -15,6 +15,8 @@ internal static class SceneEffects
     private const float ShadowStrength = 0.5f;
     /// <summary>An object this far above its shadow's ground casts none.</summary>
     private const float ShadowFadeHeight = 8f;
+    /// <summary>The shadow's half-axes over the caster's half-width and half-length (the rim fades out past the core).</summary>
+    private const float ShadowSpread = 1.4f;
 
     // ---- Blob shadows ----
 
@@ -38,8 +40,8 @@ internal static class SceneEffects
             var b = mr.Bounds;
             float ground = mr.ShadowGround ?? b.Min.Y;
             var centre = RaylibSpace.Point(new Vector3(b.Center.X, ground + 0.03f, b.Center.Z));
-            // Wide enough to show around the corners of the footprint; fainter the higher the object floats.
-            float radius = new Vector2(b.Extents.X, b.Extents.Z).Length() * 1.5f;
+            // An ellipse a little wider than the footprint; fainter the higher the object floats.
+            var radius = new Vector2(b.Extents.X, b.Extents.Z) * ShadowSpread;
             float lift = Math.Clamp(1f - (b.Min.Y - ground) / ShadowFadeHeight, 0f, 1f);
             float alpha = ShadowStrength * lift * (1f - view.FogAt(Vector3.Distance(centre, view.Eye)));
             if (alpha <= 0.01f) continue;
@@ -52,15 +54,15 @@ internal static class SceneEffects
         Rlgl.EnableDepthMask();
     }
 
-    private static void Disc(Vector3 centre, float radius, bool soft, int segments, RlColor dark)
+    private static void Disc(Vector3 centre, Vector2 radius, bool soft, int segments, RlColor dark)
     {
         var clear = new RlColor(dark.R, dark.G, dark.B, (byte)0);
-        float core = soft ? radius * 0.6f : radius * 0.85f;
+        float core = soft ? 0.6f : 0.85f;
         for (int s = 0; s < segments; s++)
         {
             float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var d0 = new Vector3(MathF.Cos(a0) * radius.X, 0f, MathF.Sin(a0) * radius.Y);
+            var d1 = new Vector3(MathF.Cos(a1) * radius.X, 0f, MathF.Sin(a1) * radius.Y);
             Rlgl.CheckRenderBatchLimit(8);
             Vertex(centre, dark);
             Vertex(centre + d0 * core, dark);
@@ -68,8 +70,8 @@ internal static class SceneEffects
             Vertex(centre, dark);
             if (!soft) continue;
             Vertex(centre + d0 * core, dark);
-            Vertex(centre + d0 * radius, clear);
-            Vertex(centre + d1 * radius, clear);
+            Vertex(centre + d0, clear);
+            Vertex(centre + d1, clear);
             Vertex(centre + d1 * core, dark);
         }
     }

@@ -84,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _target.Begin(rw, rh, scale);
             DrawCameras(world, cameras, 0, overlays, _target.Width, _target.Height, Vector2.One);
             _target.EndAndShow();
+            FramePhases.Mark(FramePhase.Upscale);
         }
         var units = new Vector2((float)Raylib.GetScreenWidth() / Math.Max(rw, 1), (float)Raylib.GetScreenHeight() / Math.Max(rh, 1));
         DrawCameras(world, cameras, offScreen ? overlays : 0, cameras.Count, rw, rh, units);
@@ -186,12 +187,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Clear(world, camera, x, y, w, h, rh, units);
+        FramePhases.Mark(FramePhase.Sky);
         BeginCamera(world, camera, quality, x, rh - y - h, w, h);
         DrawOpaque(camera);
+        FramePhases.Mark(FramePhase.Opaque);
         if (quality.Shadows) SceneEffects.DrawShadows(camera, quality, _view, _white);
+        FramePhases.Mark(FramePhase.Shadows);
         DrawTransparent();
+        FramePhases.Mark(FramePhase.Transparent);
         SceneEffects.DrawParticles(camera, _view, _textureCache, _dot);
         EndCamera();
+        FramePhases.Mark(FramePhase.Particles);
     }
 
     /// <summary>
