@@ -45,15 +45,23 @@ public static class RenderBench
             return [];
         }
         var results = new List<LevelResult>();
-        foreach (int q in QualityLevels)
+        int frames = ReadInt(args, "--render-frames", Frames);
+        var levels = ReadInt(args, "--level", -1) is var only && only >= 0 ? [only] : QualityLevels;
+        foreach (int q in levels)
         {
-            var plain = Enumerable.Range(0, runs).Select(_ => Measure(q, Frames, profile: false)).ToList();
-            var profiled = Measure(q, ProfileFrames, profile: true);
+            var plain = Enumerable.Range(0, runs).Select(_ => Measure(q, frames, profile: false)).ToList();
+            var profiled = Measure(q, Math.Min(ProfileFrames, frames), profile: true);
             results.Add(Summarise(q, plain, profiled));
         }
         PrintFrames(output, results, runs);
         PrintPhases(output, results);
         return results;
+    }
+
+    private static int ReadInt(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
     }
 
     private static LevelResult Summarise(int q, List<Measurement> plain, Measurement profiled)
@@ -76,7 +84,7 @@ public static class RenderBench
 
     private static void PrintFrames(TextWriter output, List<LevelResult> results, int runs)
     {
-        output.WriteLine($"## Rendering: \"{SceneNames.Gameplay}\" on \"{GameBench.Difficulty}\" with the autopilot, windowed 1280×720, no vsync, {Frames:N0} frames"
+        output.WriteLine($"## Rendering: \"{SceneNames.Gameplay}\" on \"{GameBench.Difficulty}\" with the autopilot, windowed 1280×720, no vsync"
             + (runs > 1 ? $", median of {runs} runs" : ""));
         output.WriteLine();
         output.WriteLine("| quality | mean ms/frame | p99 ms/frame | of which engine frame, mean ms | draw + present, mean ms | bare Raylib, mean ms | bare p99 ms | frame / bare | draws a frame | triangles a frame |");

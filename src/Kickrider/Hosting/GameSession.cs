@@ -56,6 +56,10 @@ internal sealed class GameSession : IDisposable
     public int Run(TextWriter error)
     {
         var startedAt = Stopwatch.GetTimestamp();
+        // The music and the race's art take a moment to make; let that happen on worker threads while the
+        // window opens and the first scene is built, with or without a window.
+        Game.audio.MusicLibrary.WarmUp();
+        Game.art.ArtWarmUp.Start();
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
@@ -114,8 +118,6 @@ internal sealed class GameSession : IDisposable
 
         if (bridge is not null)
         {
-            // The themes take a moment to synthesise; let that happen while the window opens.
-            Game.audio.MusicLibrary.WarmUp();
             var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath, _options.DataDir, focusPause: !_options.NoFocusPause);
             host = desktop;
             desktop.Open(world);
