@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Physics;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
-namespace Kickrider.Tests.Physics;
+namespace Kickrider.Tests.Engine.Physics;
 
 /// <summary>Rotation writes follow their order: a dynamic body takes its own at the next step, the transform shows its own at once.</summary>
 public class BodyRotationWriteTests

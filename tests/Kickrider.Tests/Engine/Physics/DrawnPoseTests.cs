@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Physics;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
-namespace Kickrider.Tests.Physics;
+namespace Kickrider.Tests.Engine.Physics;
 
 /// <summary>Bodies are drawn between their last two physics steps; the game reads the physics pose.</summary>
 public class DrawnPoseTests

@@ -5,12 +5,12 @@ using Kickrider.Game.audio;
 using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
-namespace Kickrider.Tests.Game.RaceMends;
+namespace Kickrider.Tests.Game.race;
 
 /// <summary>Nothing a race leaves switched on reaches the next one.</summary>
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class RaceLeakTests
 {
     public enum Leak { BrakeByContact, Magnet, Recoil, KickRequest, PunchRequest, Boost }

@@ -4,11 +4,11 @@ using Kickrider.Engine.Physics;
 using Kickrider.Game.audio;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
-namespace Kickrider.Tests.Game.RaceMends;
+namespace Kickrider.Tests.Game.race;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class BikeDeathAndPauseTests
 {
     private static (World World, playerBIKEControl Bike, SoundController Sounds) Race()

@@ -6,11 +6,11 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
-using Kickrider.Tests.Core;
-using Kickrider.Tests.Game.Frontend;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Game.frontend;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
 
-namespace Kickrider.Tests.Game.RaceMends;
+namespace Kickrider.Tests.Game.race;
 
 /// <summary>How a race is left before the next one starts.</summary>
 public enum RaceExit { PauseRestart, PauseMainMenu, DeathRestart }

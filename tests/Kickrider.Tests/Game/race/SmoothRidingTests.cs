@@ -1,11 +1,11 @@
 using Kickrider.Engine;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 
-namespace Kickrider.Tests.Game.RaceMends;
+namespace Kickrider.Tests.Game.race;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class SmoothRidingTests
 {
     [Theory]
@@ -13,7 +13,7 @@ public class SmoothRidingTests
     [InlineData(144)]
     public void Steady_riding_moves_the_drawn_bike_and_the_camera_every_frame_by_near_equal_steps(int framesPerSecond)
     {
-        RaceFixture.ResetStatics();
+        GameStatics.Reset();
         var world = new World(new WorldOptions { Seed = 3 });
         SceneCatalog.RegisterAll(world);
         world.Scenes.LoadNow(SceneNames.Gameplay);
