@@ -3,8 +3,8 @@ using Kickrider.Engine;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
-using Kickrider.Game.art;
 using Kickrider.Game.frontend;
+using Kickrider.Game.templates;
 using static Kickrider.Game.@interface.RaceScreensStyle;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 

@@ -2,6 +2,7 @@ using Kickrider.Engine;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.frontend;
 

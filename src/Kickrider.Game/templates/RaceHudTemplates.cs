@@ -6,7 +6,7 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// The race HUD's nitro and camera corner until the race screens arrive: the health percentage at the

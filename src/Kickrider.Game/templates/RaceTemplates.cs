@@ -4,8 +4,9 @@ using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>The lanes of the race road, for every rider and spawner.</summary>
 public static class RaceLanes

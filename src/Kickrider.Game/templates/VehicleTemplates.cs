@@ -3,8 +3,9 @@ using Kickrider.Engine;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// Parked vehicles as scene objects, a solid box around each: a traffic car (tag "trafficCar": the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kickrider.Engine;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>A road block as a scene object: the road (asphalt, markings, kerbs) and its roadside.</summary>
 public static class RoadTemplates

@@ -2,8 +2,10 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Rendering;
+using Kickrider.Game.art;
+using Kickrider.Game.race;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// The 3D backdrops of the menus: a stretch of city road at golden hour with a bike parked on it (main menu,

@@ -4,8 +4,9 @@ using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// Coins and power-ups as scene objects: a trigger box on the root (the tag or name the bike looks

@@ -2,8 +2,9 @@ using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// The sky of an environment: a layer of low-poly clouds ahead of the bike that follows it at a fixed

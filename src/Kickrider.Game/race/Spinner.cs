@@ -1,6 +1,6 @@
 using Kickrider.Engine;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.race;
 
 /// <summary>Turns its object about its own Y axis; pickups use it so they catch the light.</summary>
 public class Spinner : Component

@@ -1,4 +1,6 @@
-namespace Kickrider.Game.art;
+using Kickrider.Game.art;
+
+namespace Kickrider.Game.race;
 
 /// <summary>
 /// One bike of the line-up: what the player's bike in the race rides with (<see cref="CarSpeed"/>,
@@ -11,7 +13,7 @@ public sealed record LineupBike(int Number, string Name, BikeStyle Style, float 
     public float RoadSpeed => CarSpeed * TurnSpeed;
 
     /// <summary>Fastest sideways speed in m/s at full steer.</summary>
-    public float SteerSpeed => race.playerBIKEControl.SteerScale * TurnSpeed;
+    public float SteerSpeed => playerBIKEControl.SteerScale * TurnSpeed;
 }
 
 /// <summary>

@@ -3,8 +3,9 @@ using Kickrider.Engine;
 using Kickrider.Engine.Physics;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// The player's bike as a scene object, and a parked rival stand-in. The player's bike: root tagged

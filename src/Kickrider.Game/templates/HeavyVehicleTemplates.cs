@@ -4,8 +4,9 @@ using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// Heavy vehicles of the traffic, a lorry and a bus: traffic like the cars (tag, solid box, the

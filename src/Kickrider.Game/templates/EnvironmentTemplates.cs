@@ -4,8 +4,9 @@ using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>The three environments of a race scene, for the race manager to show one of them.</summary>
 public sealed record EnvironmentSet(GameObject City, GameObject Beach, GameObject Desert)

@@ -5,9 +5,10 @@ using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
+using Kickrider.Game.art;
 using EngineAnimation = Kickrider.Engine.Animation.Animation;
 
-namespace Kickrider.Game.art;
+namespace Kickrider.Game.templates;
 
 /// <summary>
 /// Traffic cars and rival riders as spawn templates, and the combat pieces of the player's bike.
