@@ -6,6 +6,7 @@ using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using Kickrider.Game.templates;
+using Kickrider.Game.services.desktop;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 using QualityLevels = Kickrider.Game.frontend.QualityLevels;
 
@@ -31,7 +32,7 @@ public static class MainMenuScene
         var canvas = MenuKit.Canvas(world, "MenuCanvas");
         canvas.AddComponent<MenuFocus>();
         var manager = canvas.AddComponent<MenuManager>();
-        var links = world.MobileServices.Settings.Links;
+        var links = ServicesSettings.Of(world.MobileServices).Links;
         manager.androidRateUsLink = links.AndroidRateUs;
         manager.appleRateUsLink = links.AppleRateUs;
         manager.androidStoreLink = links.AndroidStore;

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
+using Kickrider.Engine.Services;
 
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>
 /// The phone services on the desktop, as a simulation the game cannot tell from the real thing: two local

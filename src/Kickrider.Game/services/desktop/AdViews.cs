@@ -1,4 +1,7 @@
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>The banner on screen: where, how big, from which network and which poster.</summary>
 public sealed record BannerView(BannerPosition Position, BannerSize Size, AdNetwork Network, int PosterIndex)

@@ -2,8 +2,9 @@ using System.Numerics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
-namespace Kickrider.Tests.Engine.Services;
+namespace Kickrider.Tests.Game.services.desktop;
 
 /// <summary>Desktop services on a hand-set clock, stepped by hand, with the pointer given per step.</summary>
 internal sealed class ServicesFixture

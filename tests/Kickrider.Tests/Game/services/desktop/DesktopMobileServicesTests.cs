@@ -1,8 +1,9 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
-namespace Kickrider.Tests.Engine.Services;
+namespace Kickrider.Tests.Game.services.desktop;
 
 public class AdNetworkTests
 {

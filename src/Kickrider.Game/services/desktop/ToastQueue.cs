@@ -1,4 +1,7 @@
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>
 /// Short messages shown one after another at the bottom of the window (a link copied, a notification when

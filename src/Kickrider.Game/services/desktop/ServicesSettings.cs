@@ -1,8 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Services;
 
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>How ad requests are filled: by each network's fill rate, or always, or never (--ads).</summary>
 public enum AdFillMode
@@ -113,6 +116,9 @@ public sealed class ServicesSettings
 
     /// <summary>The documented defaults (shared: do not change them).</summary>
     public static ServicesSettings Defaults => DefaultSettings.Value;
+
+    /// <summary>The settings a world's services run with: the desktop stand-ins' own, else the defaults.</summary>
+    public static ServicesSettings Of(IMobileServices services) => services is DesktopMobileServices desktop ? desktop.Settings : Defaults;
 
     /// <summary>Reads &lt;dataDirectory&gt;/services.json, writing the default file first when it is missing. Null: the defaults.</summary>
     public static ServicesSettings Load(string? dataDirectory, Log log)

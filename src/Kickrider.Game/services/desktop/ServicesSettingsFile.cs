@@ -1,4 +1,7 @@
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>
 /// The default services.json. It is written into the data folder on the first run, commented, so a

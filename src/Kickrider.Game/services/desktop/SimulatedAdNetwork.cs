@@ -1,6 +1,9 @@
 using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Services;
 
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>Where one kind of ad of a network stands.</summary>
 public enum AdSlotState

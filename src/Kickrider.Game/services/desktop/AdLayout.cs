@@ -1,6 +1,9 @@
 using System.Numerics;
+using Kickrider.Engine.Services;
 
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>A rectangle in 1280×720 reference coordinates (origin top left, y down).</summary>
 public readonly record struct ReferenceRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,9 @@
 using Kickrider.Engine.Rendering;
+using Kickrider.Engine.Services;
 
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>What a poster shows in its middle.</summary>
 public enum PosterMotif

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Services;
 
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>A scheduled local notification and when it next falls due.</summary>
 public sealed record PendingNotification(int Id, NotificationContent Content, DateTimeOffset Due, NotificationRepeat Repeat);

@@ -1,7 +1,8 @@
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
-namespace Kickrider.Tests.Engine.Services;
+namespace Kickrider.Tests.Game.services.desktop;
 
 public sealed class ServicesSettingsTests : IDisposable
 {

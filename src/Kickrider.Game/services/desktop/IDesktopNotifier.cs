@@ -1,4 +1,7 @@
-namespace Kickrider.Engine.Services;
+using Kickrider.Engine.Services;
+using Kickrider.Engine;
+
+namespace Kickrider.Game.services.desktop;
 
 /// <summary>Shows a notification on the desktop (outside the window). Given by the windowed host.</summary>
 public interface IDesktopNotifier
