@@ -26,4 +26,10 @@ public interface IPlatform
     void CaptureScreenshot(string path);
 
     void RequestResolution(int width, int height);
+
+    /// <summary>Whether the game's window has the keyboard focus (always true without a window).</summary>
+    bool HasFocus => true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    event Action<bool>? FocusChanged { add { } remove { } }
 }

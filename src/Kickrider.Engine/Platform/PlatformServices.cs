@@ -62,11 +62,34 @@ public class PlatformServices : IPlatform
         Log.Info("quit requested");
     }
 
+    public bool HasFocus { get; private set; } = true;
+
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus every frame; listeners hear only the changes.</summary>
+    public void ReportFocus(bool hasFocus)
+    {
+        if (hasFocus == HasFocus) return;
+        HasFocus = hasFocus;
+        Log.Info(hasFocus ? "window focus: back" : "window focus: lost");
+        FocusChanged?.Invoke(hasFocus);
+    }
+
     public bool OpenUrl(string url) => links.Open(url);
 
     public void CaptureScreenshot(string path) => SaveScreenshot(ResolveDataPath(path));
 
-    public virtual void RequestResolution(int width, int height) =>
+    /// <summary>The last resolution asked for, whether or not the window could take it.</summary>
+    public (int Width, int Height)? LastResolutionRequest { get; private set; }
+
+    public void RequestResolution(int width, int height)
+    {
+        LastResolutionRequest = (width, height);
+        ApplyResolution(width, height);
+    }
+
+    /// <summary>Resizes the window. The base class has no window: it logs and the screen keeps its size.</summary>
+    protected virtual void ApplyResolution(int width, int height) =>
         Log.Info($"resolution {width}x{height} requested: no window, the screen stays {ScreenWidth}x{ScreenHeight}");
 
     /// <summary>A relative path is taken relative to the data folder (or the working folder without one).</summary>

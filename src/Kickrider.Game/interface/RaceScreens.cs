@@ -34,6 +34,7 @@ public static class RaceScreens
         LoadingPanel(world, root.Transform, gui);
         gui.ourGamesAds = CrossPromotions.FromSettings(world);
         root.AddComponent<RaceKeys>().gui = gui;
+        root.AddComponent<FocusPause>().gui = gui;
         return gui;
     }
 

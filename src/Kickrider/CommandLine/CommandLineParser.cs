@@ -29,6 +29,8 @@ public static class CommandLineParser
         Flag("--autopilot", o => o with { Autopilot = true }),
         Flag("--dev", o => o with { Developer = true }),
         Choice<AdsOption>("--ads", "MODE", (o, a) => o with { Ads = a }),
+        Flag("--no-focus-pause", o => o with { NoFocusPause = true }),
+        Valued("--write-icon", "FILE", (o, v) => o with { WriteIconPath = Path.GetFullPath(v) }),
         Flag("--help", o => o with { Help = true }),
         Flag("--version", o => o with { Version = true }),
     ];

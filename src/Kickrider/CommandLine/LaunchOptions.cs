@@ -32,6 +32,10 @@ public sealed record LaunchOptions
     public bool Developer { get; init; }
     /// <summary>Forced ad fill; null leaves it to the ad settings.</summary>
     public AdsOption? Ads { get; init; }
+    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    public string? WriteIconPath { get; init; }
+    /// <summary>Keep racing when the window loses focus (for recordings).</summary>
+    public bool NoFocusPause { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 

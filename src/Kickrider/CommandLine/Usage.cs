@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 
 namespace Kickrider.CommandLine;
@@ -26,6 +25,8 @@ public static class Usage
         ["--autopilot"] = "let the bot play",
         ["--dev"] = "developer mode: the wallet's developer keys (G adds 1,000 coins, D erases every setting and all progress)",
         ["--ads"] = "ad fill: " + CommandLineParser.ChoiceList<AdsOption>() + " (default: from the ad settings)",
+        ["--no-focus-pause"] = "keep racing when the window loses focus (for recordings)",
+        ["--write-icon"] = "write the game's 256x256 icon as a PNG file and exit",
         ["--help"] = "show this help and exit",
         ["--version"] = "show the version and exit",
     };
@@ -33,7 +34,7 @@ public static class Usage
     public static string Text { get; } = BuildText();
 
     /// <summary>The version without any source-control suffix, e.g. "0.1.0".</summary>
-    public static string Version { get; } = ReadVersion();
+    public static string Version => Kickrider.Game.GameVersion.Text;
 
     /// <summary>
     /// Prints the error and usage (exit 2), the help (exit 0) or the version (exit 0), and returns the exit
@@ -74,17 +75,5 @@ public static class Usage
         foreach (var (left, meaning) in lines)
             text.Append("  ").Append(left.PadRight(width)).AppendLine(meaning);
         return text.ToString();
-    }
-
-    private static string ReadVersion()
-    {
-        var assembly = typeof(Usage).Assembly;
-        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(informational))
-        {
-            var plus = informational.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? informational : informational[..plus];
-        }
-        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 }

@@ -17,10 +17,16 @@ internal sealed class DesktopHost : IHost
 {
     /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
     private const float MaxFrameTime = 0.1f;
+    /// <summary>Kept free below a fitted window for the desktop's title bar and panels.</summary>
+    private const int TitleBarRoom = 60;
 
     private readonly Log _log;
     private readonly DesktopPlatformBridge _bridge;
     private readonly string? _recordPath;
+    private readonly string? _dataDir;
+    private readonly bool _focusPause;
+    private WindowSettings _window = new();
+    private Engine.Platform.PlatformServices? _platform;
     private SessionRecorder? _recorder;
     private Audio.AudioOutput? _audio;
     private Ui.UiRenderer? _ui;
@@ -29,12 +35,18 @@ internal sealed class DesktopHost : IHost
     private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
 
-    public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath)
+    /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
+    public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
     {
         _log = log;
         _bridge = bridge;
         _recordPath = recordPath;
+        _dataDir = dataDir;
+        _focusPause = focusPause;
     }
+
+    /// <summary>The window's GL renderer and version, once it is open.</summary>
+    public string? Graphics { get; private set; }
 
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -49,8 +61,14 @@ internal sealed class DesktopHost : IHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(world.Quality.Level));
-        Raylib.InitWindow(1280, 720, "Kickrider");
-        Raylib.SetWindowMinSize(320, 180);
+        if (_dataDir is not null) _window = WindowSettings.Load(_dataDir, _log);
+        Raylib.InitWindow(_window.Width, _window.Height, "Kickrider");
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        WindowIcon.Set(Game.art.GameIcon.Paint());
+        PlaceWindow();
+        Graphics = Rendering.GlInfo.Describe();
+        _log.Info($"Graphics: {Graphics ?? "unknown"}.");
+        _platform = world.Platform as Engine.Platform.PlatformServices;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
         _open = true;
@@ -74,6 +92,8 @@ internal sealed class DesktopHost : IHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         ApplyResolutionRequest();
         UpdateScreenSize(world);
+        RememberWindow();
+        if (_focusPause) _platform?.ReportFocus(Raylib.IsWindowFocused());
         if (!devices) return;
         Ui.DesktopInputFeed.Feed(world.Input);
         _recorder?.Capture(world);
@@ -116,7 +136,51 @@ internal sealed class DesktopHost : IHost
     {
         if (_bridge.RequestedResolution is not { } size) return;
         _bridge.RequestedResolution = null;
-        Raylib.SetWindowSize(size.Width, size.Height);
+        var (width, height) = FitToMonitor(size.Width, size.Height);
+        if (width != size.Width || height != size.Height)
+            _log.Info($"Resolution {size.Width}x{size.Height} does not fit the screen: {width}x{height}, same shape.");
+        Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>The requested size, or the largest of the same shape that fits the monitor with room for a title bar.</summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor) - TitleBarRoom;
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return (width, height);
+        float fit = MathF.Min((float)mw / width, (float)mh / height);
+        return (Math.Max(1, (int)(width * fit)), Math.Max(1, (int)(height * fit)));
+    }
+
+    /// <summary>Opens the window where it was last time, if that is still on a screen, and fullscreen if it was.</summary>
+    private void PlaceWindow()
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fitted = _window.FitTo(monitors, _log);
+        if (fitted.Width != _window.Width || fitted.Height != _window.Height) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is { } x && fitted.Y is { } y) Raylib.SetWindowPosition(x, y);
+        if (fitted.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _window = fitted;
+    }
+
+    /// <summary>Keeps the windowed size and position (not the fullscreen ones) and the fullscreen state for next time.</summary>
+    private void RememberWindow()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen)
+        {
+            if (!_window.Fullscreen) _window = _window with { Fullscreen = true };
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (_window.Fullscreen || width != _window.Width || height != _window.Height || (int)at.X != _window.X || (int)at.Y != _window.Y)
+            _window = new WindowSettings { Width = width, Height = height, X = (int)at.X, Y = (int)at.Y };
     }
 
     private void UpdateScreenSize(World world)
@@ -129,6 +193,7 @@ internal sealed class DesktopHost : IHost
     {
         _recorder?.Dispose();
         if (!_open) return;
+        if (_dataDir is not null) _window.Save(_dataDir, _log);
         _audio?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();

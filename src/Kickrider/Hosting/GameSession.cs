@@ -37,6 +37,22 @@ internal sealed class GameSession : IDisposable
 
     public World? World { get; private set; }
 
+    /// <summary>Where the run stands, for a crash report.</summary>
+    public CrashContext Crash { get; } = new();
+
+    /// <summary>Tests register scenes of their own here (one that throws, for a crash report).</summary>
+    internal static Action<World>? RegisterTestScenes;
+
+    /// <summary>The crash context with the scene the world is in now.</summary>
+    public CrashContext DescribeCrash()
+    {
+        Crash.Scene = World?.Scenes.Current;
+        return Crash;
+    }
+
+    /// <summary>Writes the preferences now (before a crash report, so no progress is lost with the crash).</summary>
+    public void SavePreferences() => _prefs?.Flush();
+
     public int Run(TextWriter error)
     {
         var startedAt = Stopwatch.GetTimestamp();
@@ -55,6 +71,7 @@ internal sealed class GameSession : IDisposable
 
         int seed = SeedSource.Resolve(_options, out bool fromClock);
         if (fromClock) _log.Info($"Seed {seed} (from the clock).");
+        Crash.Seed = seed;
 
         IHost host;
         DesktopPlatformBridge? bridge = null;
@@ -83,6 +100,7 @@ internal sealed class GameSession : IDisposable
         if (_options.Ads is { } ads && world.MobileServices is DesktopMobileServices services)
             services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         SceneCatalog.RegisterAll(world);
+        RegisterTestScenes?.Invoke(world);
         SceneCatalog.ApplySavedSettings(world);
         Game.race.DeveloperMode.IsOn = _options.Developer;
 
@@ -98,9 +116,10 @@ internal sealed class GameSession : IDisposable
         {
             // The themes take a moment to synthesise; let that happen while the window opens.
             Game.audio.MusicLibrary.WarmUp();
-            var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath);
+            var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath, _options.DataDir, focusPause: !_options.NoFocusPause);
             host = desktop;
             desktop.Open(world);
+            Crash.Graphics = desktop.Graphics;
         }
         else host = new HeadlessHost();
 
@@ -108,7 +127,7 @@ internal sealed class GameSession : IDisposable
         {
             _signals = new ExitSignals(() => _signalQuit = true, () => _prefs?.Flush());
             if (commands is not null) script = new ScriptRunner(world, commands, _options.DataDir, GameAssemblies);
-            if (host is Desktop.DesktopHost d && script is not null) script.Locator = d.Locator;
+            if (host is Desktop.DesktopHost { Locator: { } locator } && script is not null) script.Locator = locator;
             SceneCatalog.PrepareStart(world, scene);
             if (_options.Autopilot) Game.autopilot.Autopilot.Attach(world);
             world.Scenes.LoadNow(scene);
@@ -124,6 +143,7 @@ internal sealed class GameSession : IDisposable
         double? fixedDt = _options.FixedFrameTime;
         for (int frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
         {
+            Crash.Frame = frame;
             if (_signalQuit || host.CloseRequested || world.Platform.QuitRequested || script?.QuitRequested == true) break;
             float? scripted = script?.ApplyInputs(frame);
             host.ReadInput(world, devices: script is null);

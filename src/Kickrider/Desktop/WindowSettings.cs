@@ -1,0 +1,104 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Kickrider.Engine.Diagnostics;
+
+namespace Kickrider.Desktop;
+
+/// <summary>A monitor's desktop area in pixels, as the platform reports it.</summary>
+internal readonly record struct MonitorArea(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// The window's own settings, kept by the host in window.json beside prefs.json (not among the game's
+/// preference keys): its windowed size, its position where the platform reports one, and whether it was
+/// fullscreen. A file that cannot be read, or values no window could have, give the defaults and a warning.
+/// </summary>
+internal sealed record WindowSettings
+{
+    public const string FileName = "window.json";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+    public const int MaxSide = 16384;
+    /// <summary>At least this much of the window must lie on a monitor for its position to be kept.</summary>
+    public const int MinVisible = 64;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    /// <summary>Top-left corner on the desktop; null to let the window open centred.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+    public bool Fullscreen { get; init; }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public static WindowSettings Load(string dataDir, Log log)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path)) return new WindowSettings();
+        try
+        {
+            var read = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            if (read is null) throw new JsonException("empty");
+            if (!read.HasUsableSize())
+            {
+                log.Warning($"{path}: a window of {read.Width}x{read.Height} cannot be opened; using {DefaultWidth}x{DefaultHeight}.");
+                return new WindowSettings();
+            }
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"{path} cannot be read ({e.Message}); the window opens at its default size.");
+            return new WindowSettings();
+        }
+    }
+
+    public void Save(string dataDir, Log log)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            var temporary = path + ".tmp";
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{path} could not be written ({e.Message}); the window's size is not kept.");
+        }
+    }
+
+    public bool HasUsableSize() => Width is >= MinWidth and <= MaxSide && Height is >= MinHeight and <= MaxSide;
+
+    /// <summary>
+    /// These settings fitted to the monitors there are: a position that would leave the window off every
+    /// monitor is dropped (the window opens centred), and a size larger than the largest monitor shrinks to it.
+    /// </summary>
+    public WindowSettings FitTo(IReadOnlyList<MonitorArea> monitors, Log log)
+    {
+        if (monitors.Count == 0) return this;
+        int maxWidth = monitors.Max(m => m.Width), maxHeight = monitors.Max(m => m.Height);
+        var fitted = this;
+        if (maxWidth >= MinWidth && maxHeight >= MinHeight && (Width > maxWidth || Height > maxHeight))
+            fitted = fitted with { Width = Math.Min(Width, maxWidth), Height = Math.Min(Height, maxHeight) };
+        if (fitted.X is { } x && fitted.Y is { } y && !monitors.Any(m => Overlaps(m, x, y, fitted.Width, fitted.Height)))
+        {
+            log.Warning($"The window's saved position ({x}, {y}) is off every screen; it opens centred.");
+            fitted = fitted with { X = null, Y = null };
+        }
+        return fitted;
+    }
+
+    private static bool Overlaps(MonitorArea m, int x, int y, int width, int height)
+    {
+        int overlapX = Math.Min(m.X + m.Width, x + width) - Math.Max(m.X, x);
+        int overlapY = Math.Min(m.Y + m.Height, y + height) - Math.Max(m.Y, y);
+        return overlapX >= MinVisible && overlapY >= MinVisible;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Buffers.Binary;
+using System.Text;
+using Kickrider.Engine.Audio;
+
+namespace Kickrider.Tests.Engine.Audio;
+
+public class AudioClipTests
+{
+    [Fact]
+    public void Wav_bytes_have_a_pcm16_header_and_clamped_samples()
+    {
+        float[] samples = [0f, 0.5f, 1f, -1f, 2f, -3f, float.NaN, 0.25f];
+        var clip = AudioClip.Create("blip", 22050, 2, samples);
+
+        var wav = clip.ToWav();
+
+        Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal("fmt ", Encoding.ASCII.GetString(wav, 12, 4));
+        Assert.Equal("data", Encoding.ASCII.GetString(wav, 36, 4));
+        var s = wav.AsSpan();
+        Assert.Equal((uint)(wav.Length - 8), BinaryPrimitives.ReadUInt32LittleEndian(s[4..]));
+        Assert.Equal(1, BinaryPrimitives.ReadUInt16LittleEndian(s[20..]));        // PCM
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16LittleEndian(s[22..]));        // channels
+        Assert.Equal(22050u, BinaryPrimitives.ReadUInt32LittleEndian(s[24..]));   // rate
+        Assert.Equal(22050u * 4, BinaryPrimitives.ReadUInt32LittleEndian(s[28..])); // bytes per second
+        Assert.Equal(4, BinaryPrimitives.ReadUInt16LittleEndian(s[32..]));        // block align
+        Assert.Equal(16, BinaryPrimitives.ReadUInt16LittleEndian(s[34..]));
+        Assert.Equal((uint)(samples.Length * 2), BinaryPrimitives.ReadUInt32LittleEndian(s[40..]));
+        Assert.Equal(44 + samples.Length * 2, wav.Length);
+
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++)
+            pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(s[(44 + 2 * i)..]);
+        Assert.Equal([0, 16384, 32767, -32767, 32767, -32767, 0, 8192], pcm);
+    }
+
+    [Fact]
+    public void Length_and_frames_count_per_channel()
+    {
+        var clip = AudioClip.Create("stereo", 8000, 2, new float[8000 * 2 * 3 / 2]);
+        Assert.Equal(12000, clip.SampleFrames);
+        Assert.Equal(1.5f, clip.Length, 5);
+
+        var source = new float[] { 0.1f, 0.2f };
+        var mono = AudioClip.FromMono("m", 44100, source);
+        source[0] = 9f;
+        Assert.Equal(0.1f, mono.Samples[0]); // copied in
+    }
+
+    [Theory]
+    [InlineData(44100, 2, 3)]  // half a frame
+    [InlineData(4000, 1, 4)]   // rate too low
+    [InlineData(44100, 0, 4)]  // no channels
+    [InlineData(44100, 9, 9)]  // too many channels
+    public void Bad_clip_shapes_are_refused(int rate, int channels, int count) =>
+        Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create("x", rate, channels, new float[count]));
+}

@@ -1,0 +1,183 @@
+using Kickrider.Engine;
+
+namespace Kickrider.Tests.Engine.Core;
+
+public class LifecycleTests
+{
+    private static (World World, List<string> Journal) TwoRecorders()
+    {
+        var journal = new List<string>();
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            foreach (var label in new[] { "a", "b" })
+            {
+                var r = w.CreateObject(label).AddComponent<Recorder>();
+                r.Journal = journal;
+                r.Label = label;
+                r.RecordFixedUpdate = label == "a" || label == "b";
+            }
+        });
+        return (world, journal);
+    }
+
+    [Fact]
+    public void A_loaded_scene_is_all_awake_then_all_enabled_before_anything_starts()
+    {
+        var (world, journal) = TwoRecorders();
+        Assert.Equal(new[] { "a.Awake", "b.Awake", "a.OnEnable", "b.OnEnable" }, journal);
+
+        journal.Clear();
+        world.Step(2, 0.02f);
+        Assert.Equal(new[]
+        {
+            "a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
+            "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
+        }, journal);
+    }
+
+    [Fact]
+    public void A_scene_load_disables_and_destroys_the_old_scene_before_the_new_one_wakes()
+    {
+        var (world, journal) = TwoRecorders();
+        foreach (var r in new[] { "a", "b" }) world.Find(r)!.GetComponent<Recorder>()!.RecordFixedUpdate = false;
+        world.Scenes.Register("Next", w =>
+        {
+            var r = w.CreateObject("c").AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Label = "c";
+        });
+        world.Step();
+        journal.Clear();
+
+        world.Scenes.Load("Next");
+        Assert.Empty(journal); // takes effect at the end of the frame
+        world.Step();
+        Assert.Equal(new[]
+        {
+            "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
+            "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnDestroy", "c.Awake", "c.OnEnable",
+        }, journal);
+        Assert.Equal("Next", world.Scenes.Current);
+    }
+
+    [Fact]
+    public void Objects_kept_across_scenes_survive_and_unknown_scenes_are_refused()
+    {
+        var (world, _) = TwoRecorders();
+        var errors = 0;
+        world.Log.Written += e => errors += e.Level == Kickrider.Engine.Diagnostics.LogLevel.Error ? 1 : 0;
+        var kept = world.Find("a")!;
+        world.KeepAcrossScenes(kept);
+        world.Scenes.Reload();
+        world.Step();
+        Assert.Equal(new[] { "a", "a", "b" }, world.Objects.Select(o => o.Name));
+        Assert.Same(kept, world.Objects[0]);
+
+        world.Scenes.Load("mainmenu");
+        world.Step();
+        Assert.Equal(1, errors);
+        Assert.Equal("Test", world.Scenes.Current);
+    }
+
+    [Fact]
+    public void Runtime_components_get_awake_and_enable_at_once_and_start_next_frame()
+    {
+        var (world, journal) = TwoRecorders();
+        world.Step();
+        journal.Clear();
+        Recorder.NextJournal = journal;
+        try { world.CreateObject("late").AddComponent<Recorder>(); }
+        finally { Recorder.NextJournal = null; }
+        Assert.Equal(new[] { ".Awake", ".OnEnable" }, journal);
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "a.FixedUpdate", "b.FixedUpdate", ".Start", "a.Update", "b.Update", ".Update", "a.LateUpdate", "b.LateUpdate", ".LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_without_a_second_start()
+    {
+        var journal = new List<string>();
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            var parent = w.CreateObject("p");
+            var child = w.CreateObject("c", parent.Transform);
+            var r = child.AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Label = "c";
+        });
+        world.Step(1, 0.01f);
+        var p = world.Find("p")!;
+        journal.Clear();
+        p.SetActive(false);
+        world.Step(1, 0.01f);
+        p.SetActive(true);
+        world.Step(1, 0.01f);
+        Assert.Equal(new[] { "c.OnDisable", "c.OnEnable", "c.Update", "c.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void An_inactive_object_wakes_only_when_first_activated()
+    {
+        var journal = new List<string>();
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            var o = w.CreateObject("o");
+            o.SetActive(false);
+            var r = o.AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Label = "o";
+        });
+        world.Step();
+        Assert.Empty(journal);
+        world.Find("o"); // inactive objects are not found by name
+        Assert.Null(world.Find("o"));
+        world.Objects.Single(o => o.Name == "o").SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "o.Awake", "o.OnEnable", "o.Start", "o.Update", "o.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Destroy_stops_handlers_at_once_and_finishes_at_the_end_of_the_frame()
+    {
+        var (world, journal) = TwoRecorders();
+        world.Step();
+        world.Find("b")!.GetComponent<Recorder>()!.RecordFixedUpdate = false;
+        journal.Clear();
+        var a = world.Find("a")!;
+        world.Destroy(a);
+        Assert.False(a.IsDestroyed);
+        world.Step();
+        Assert.Equal(new[] { "b.Update", "b.LateUpdate", "a.OnDisable", "a.OnDestroy" }, journal);
+        Assert.True(a.IsDestroyed);
+        Assert.Null(world.Find("a"));
+    }
+
+    [Fact]
+    public void Destroy_after_a_delay_waits_game_seconds()
+    {
+        var (world, _) = TwoRecorders();
+        var a = world.Find("a")!;
+        world.Destroy(a, 0.5f);
+        world.Step(29);
+        Assert.False(a.IsDestroyed);
+        world.Step(2);
+        Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroying_one_component_leaves_the_object()
+    {
+        var (world, journal) = TwoRecorders();
+        var a = world.Find("a")!;
+        var recorder = a.GetComponent<Recorder>()!;
+        world.Destroy(recorder);
+        Assert.True(recorder.IsDestroyPending);
+        Assert.False(recorder.IsDestroyed);
+        world.Step();
+        Assert.True(recorder.IsDestroyed);
+        Assert.Contains("a.OnDestroy", journal);
+        Assert.Null(a.GetComponent<Recorder>());
+        Assert.False(a.IsDestroyed);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Kickrider.Engine.Rendering;
+
+namespace Kickrider.Tests.Engine.Rendering;
+
+public class TextureTests
+{
+    [Fact]
+    public void Generators_put_their_colours_where_expected()
+    {
+        var checker = Texture.Checker(8, 8, 2, Color.Black, Color.White);
+        Assert.Equal(new Color32(0, 0, 0), checker.GetPixel(1, 1));
+        Assert.Equal(Color32.White, checker.GetPixel(2, 1));
+        Assert.Equal(new Color32(0, 0, 0), checker.GetPixel(3, 3));
+
+        var gradient = Texture.VerticalGradient(2, 5, Color.Red, Color.Blue);
+        Assert.Equal(new Color32(255, 0, 0), gradient.GetPixel(1, 0));
+        Assert.Equal(new Color32(0, 0, 255), gradient.GetPixel(1, 4));
+
+        var stripes = Texture.Stripes(6, 2, 3, Color.Red, Color.White);
+        Assert.Equal(new Color32(255, 0, 0), stripes.GetPixel(2, 1));
+        Assert.Equal(Color32.White, stripes.GetPixel(3, 0));
+        var bands = Texture.Stripes(2, 6, 3, Color.Red, Color.White, vertical: false);
+        Assert.Equal(Color32.White, bands.GetPixel(0, 4));
+    }
+
+    [Fact]
+    public void Value_noise_is_deterministic_in_range_and_tiles()
+    {
+        var a = Texture.ValueNoise(64, 64, 16, Color.Black, Color.White, seed: 3);
+        Assert.Equal(a.Pixels, Texture.ValueNoise(64, 64, 16, Color.Black, Color.White, seed: 3).Pixels);
+        Assert.NotEqual(a.Pixels, Texture.ValueNoise(64, 64, 16, Color.Black, Color.White, seed: 4).Pixels);
+
+        int interior = 0, seam = 0;
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 1; x < 64; x++)
+                interior = Math.Max(interior, Math.Abs(a.GetPixel(x, y).R - a.GetPixel(x - 1, y).R));
+            seam = Math.Max(seam, Math.Abs(a.GetPixel(0, y).R - a.GetPixel(63, y).R));
+        }
+        Assert.True(interior > 0);
+        Assert.True(seam <= interior, $"seam step {seam} > largest inner step {interior}");
+    }
+
+    [Fact]
+    public void Drawing_clips_at_the_edges_and_blends_by_alpha()
+    {
+        var t = Texture.Solid(4, 4, Color.White);
+        int version = t.Version;
+
+        t.FillRect(-2, 2, 4, 10, Color.Red.WithAlpha(0.5f));
+        t.FillCircle(100, 100, 5, Color.Black);
+        t.DrawLine(-10, -10, -5, -20, Color.Black, 3f);
+        t.DrawLine(0, 0.5f, 4, 0.5f, Color.Blue);
+
+        Assert.Equal(new Color32(255, 128, 128), t.GetPixel(1, 3));
+        Assert.Equal(Color32.White, t.GetPixel(2, 3));
+        Assert.Equal(new Color32(0, 0, 255), t.GetPixel(2, 0));
+        Assert.Equal(Color32.White, t.GetPixel(2, 1));
+        Assert.True(t.Version > version);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.GetPixel(4, 0));
+    }
+
+    [Fact]
+    public void A_circle_covers_its_disc()
+    {
+        var t = Texture.Solid(21, 21, Color.Clear);
+        t.FillCircle(10.5f, 10.5f, 6f, Color.Green);
+        Assert.Equal(new Color32(0, 255, 0), t.GetPixel(10, 10));
+        Assert.Equal(new Color32(0, 255, 0), t.GetPixel(15, 10));
+        Assert.Equal(Color32.Clear, t.GetPixel(17, 10));
+        Assert.Equal(Color32.Clear, t.GetPixel(15, 15));
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, -1)]
+    [InlineData(Texture.MaxSize + 1, 1)]
+    public void Sizes_outside_the_limits_are_refused(int w, int h) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture(w, h));
+}
+
+public class MaterialTests
+{
+    [Fact]
+    public void Texture_offset_and_scale_are_kept_per_name()
+    {
+        var m = new Material();
+        Assert.Equal(Vector2.Zero, m.GetTextureOffset("_MainTex"));
+        Assert.Equal(Vector2.One, m.GetTextureScale("_DetailTex"));
+
+        m.SetTextureOffset("_MainTex", new Vector2(0.25f, 0f));
+        m.SetTextureOffset("_DetailTex", new Vector2(0f, 3f));
+        m.SetTextureScale("_MainTex", new Vector2(2f, 1f));
+
+        Assert.Equal(new Vector2(0.25f, 0f), m.MainTextureOffset);
+        Assert.Equal(new Vector2(0f, 3f), m.GetTextureOffset("_DetailTex"));
+        Assert.Equal(new Vector2(2f, 1f), m.MainTextureScale);
+        Assert.Equal(Vector2.Zero, m.GetTextureOffset("_maintex")); // names are exact
+        Assert.Throws<ArgumentNullException>(() => m.GetTextureOffset(null!));
+    }
+
+    [Fact]
+    public void Main_texture_swaps_and_clones_are_independent()
+    {
+        var idle = Texture.Solid(1, 1, Color.Grey);
+        var pressed = Texture.Solid(1, 1, Color.Yellow);
+        var m = new Material { MainTexture = idle };
+        m.SetTextureOffset("_MainTex", Vector2.One);
+
+        var copy = m.Clone();
+        copy.MainTexture = pressed;
+        copy.MainTextureOffset = Vector2.Zero;
+
+        Assert.Same(idle, m.MainTexture);
+        Assert.Same(idle, m.GetTexture(Material.MainTextureName));
+        Assert.Equal(Vector2.One, m.MainTextureOffset);
+        Assert.Same(pressed, copy.MainTexture);
+    }
+}

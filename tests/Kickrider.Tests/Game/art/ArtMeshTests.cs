@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kickrider.Engine.Rendering;
+using Kickrider.Game.art;
+using Kickrider.Tests.Engine.Rendering;
+
+namespace Kickrider.Tests.Game.art;
+
+public class ArtMeshTests
+{
+    public static TheoryData<string> Shapes => new() { "hexa", "tube", "ring", "ellipsoid", "box" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Modelling_solids_are_closed_and_face_outward(string name)
+    {
+        var b = new MeshBuilder();
+        var tilt = Quaternion.CreateFromYawPitchRoll(0.3f, 0.7f, -0.2f);
+        switch (name)
+        {
+            case "hexa":
+                Kickrider.Game.art.Shapes.Tapered(b, 0f, 1f, new(2f, 3f), Vector2.Zero, new(1f, 1.5f), new(0.2f, 0.5f), Color.Red);
+                break;
+            case "tube":
+                Kickrider.Game.art.Shapes.Tube(b, new(1, 2, 3), new(-1, 0.5f, 4), 0.3f, 0.1f, Color.Red);
+                break;
+            case "ring":
+                Kickrider.Game.art.Shapes.Lathe(b, [new(1f, -0.2f), new(1.5f, -0.2f), new(1.5f, 0.2f), new(1f, 0.2f)], 12,
+                    Matrix4x4.CreateFromQuaternion(tilt), [Color.Red], closed: true);
+                break;
+            case "ellipsoid":
+                Kickrider.Game.art.Shapes.Ellipsoid(b, new(1, 1, 1), new(0.2f, 0.5f, 1f), Color.Red, rotation: tilt);
+                break;
+            default:
+                Kickrider.Game.art.Shapes.Box(b, new(0, 1, 0), new(1, 2, 3), Color.Red, tilt);
+                break;
+        }
+        var mesh = b.ToMesh(name);
+
+        MeshCheck.NormalsAgreeWithWinding(mesh);
+        MeshCheck.IsClosedAndConsistent(mesh);
+        Assert.True(MeshCheck.SignedVolume(mesh) > 0f);
+    }
+
+    public static IEnumerable<object[]> AllPartMeshes()
+    {
+        foreach (var style in BikeArt.Styles)
+            foreach (var part in BikeArt.Parts(style, RiderLook.RivalTeal))
+                if (part.Mesh is { } m)
+                    yield return [m.Name, m];
+        foreach (var style in VehicleArt.CarStyles)
+            foreach (var part in VehicleArt.Car(style, Color.Blue))
+                yield return [part.Mesh!.Name, part.Mesh];
+        foreach (var part in VehicleArt.Lorry(Color.Red).Concat(VehicleArt.Bus(Color.Red)))
+            yield return [part.Mesh!.Name, part.Mesh];
+        foreach (var m in new[] { PickupArt.Coin(), PickupArt.Magnet(), PickupArt.Health(), PickupArt.InstantNitro() })
+            yield return [m.Name, m];
+    }
+
+    [Theory]
+    [MemberData(nameof(AllPartMeshes))]
+    public void Every_art_mesh_is_wound_outward(string name, Mesh mesh)
+    {
+        Assert.True(mesh.TriangleCount > 0, name);
+        MeshCheck.NormalsAgreeWithWinding(mesh);
+        Assert.True(MeshCheck.SignedVolume(mesh) > 0f, $"{name} is inside out");
+    }
+
+    [Fact]
+    public void Road_block_spans_its_length_and_width_facing_up()
+    {
+        var road = RoadArt.Block();
+        var side = RoadArt.Roadside();
+
+        Assert.InRange(road.Bounds.Min.Z, -1e-3f, 1e-3f);
+        Assert.InRange(road.Bounds.Max.Z, RoadArt.BlockLength - 1e-3f, RoadArt.BlockLength + 1e-3f);
+        Assert.True(road.Bounds.Max.X > RoadArt.PlayableHalfWidth && road.Bounds.Min.X < -RoadArt.PlayableHalfWidth);
+        Assert.All(road.Normals, n => Assert.True(n.Y > 0.99f || Math.Abs(n.X) > 0.99f, $"road face {n}"));
+        Assert.True(side.Bounds.Max.X > RoadArt.AsphaltHalfWidth + RoadArt.KerbWidth + RoadArt.RailOffset);
+        // Repeated blocks join: the dash rhythm and the kerb colours repeat a whole number of times.
+        Assert.Equal(0f, RoadArt.BlockLength % RoadArt.DashPeriod);
+        Assert.Equal(0f, RoadArt.BlockLength % (2f * RoadArt.KerbPieceLength));
+        Assert.Same(road, RoadArt.Block());
+    }
+
+    [Fact]
+    public void Blob_shadow_is_darkest_in_the_middle_and_clear_at_the_rim()
+    {
+        var t = ShadowArt.BlobShadow();
+        int c = t.Width / 2;
+
+        Assert.Equal(0, t.GetPixel(0, 0).A);
+        Assert.Equal(0, t.GetPixel(c, 0).A);
+        Assert.InRange(t.GetPixel(c, c).A / 255f, ShadowArt.CenterAlpha - 0.05f, ShadowArt.CenterAlpha);
+        for (int x = c; x < t.Width - 1; x++)
+            Assert.True(t.GetPixel(x, c).A >= t.GetPixel(x + 1, c).A);
+        Assert.True(ShadowArt.Material.Transparent);
+    }
+}
