@@ -1,5 +1,5 @@
 using Kickrider.Engine.Input;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;

@@ -2,12 +2,12 @@ using Kickrider.Engine.Input;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
-using Kickrider.Tests.Core;
+using Kickrider.Tests.Engine.Core;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
 
-namespace Kickrider.Tests.Game.Screens;
+namespace Kickrider.Tests.Game.@interface;
 
-[Collection(Kickrider.Tests.Scenes.GameStatics.Collection)]
+[Collection(GameStatics.Collection)]
 public class ControlsHintTests
 {
     private static ControlsHint Hint(RaceScreensFixture race) => race.World.FindObjectOfType<ControlsHint>(includeInactive: true)!;
