@@ -154,8 +154,9 @@ public sealed class Rigidbody : Component
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(_centerOfMass);
 
     /// <summary>
-    /// Moments of inertia about the world axes, kg·m². Zero (the default) means "estimate from the
-    /// colliders": a solid box filling their combined world bounds.
+    /// Principal moments of inertia about the body's own axes, kg·m². Zero (the default) means "estimate
+    /// from the colliders": a solid box filling their combined bounds in the body's axes, taken about the
+    /// centre of mass (see <see cref="BodyInertia"/>).
     /// </summary>
     public Vector3 InertiaTensor
     {
@@ -206,12 +207,11 @@ public sealed class Rigidbody : Component
     {
         if (_isKinematic) return;
         torque = Finite(torque);
-        var inverse = InverseInertia();
         switch (mode)
         {
-            case ForceMode.Force: TorqueAccumulator += torque * inverse; break;
+            case ForceMode.Force: TorqueAccumulator += ApplyInverseInertia(torque); break;
             case ForceMode.Acceleration: TorqueAccumulator += torque; break;
-            case ForceMode.Impulse: _angularVelocity += torque * inverse; break;
+            case ForceMode.Impulse: _angularVelocity += ApplyInverseInertia(torque); break;
             case ForceMode.VelocityChange: _angularVelocity += torque; break;
         }
         if (torque != Vector3.Zero) WakeUp();
@@ -276,31 +276,11 @@ public sealed class Rigidbody : Component
     /// <summary>The velocity this body's surface moves with, as a contact partner sees it.</summary>
     internal Vector3 ContactVelocity => IsMovable ? _velocity : MeasuredVelocity;
 
-    internal Vector3 InverseInertia()
+    /// <summary>The angular acceleration (rad/s², world axes) that a world torque of one N·m per unit gives.</summary>
+    internal Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        var inertia = _inertiaTensor;
-        if (inertia == Vector3.Zero) inertia = EstimateInertia();
-        var floor = new Vector3(MinMass);
-        return Vector3.One / Vector3.Max(inertia, floor);
-    }
-
-    private Vector3 EstimateInertia()
-    {
-        var half = new Vector3(0.5f);
-        if (Colliders.Count > 0)
-        {
-            var min = new Vector3(float.PositiveInfinity);
-            var max = new Vector3(float.NegativeInfinity);
-            for (int i = 0; i < Colliders.Count; i++)
-            {
-                var b = Colliders[i].Bounds;
-                min = Vector3.Min(min, b.Min);
-                max = Vector3.Max(max, b.Max);
-            }
-            half = Vector3.Max((max - min) * 0.5f, new Vector3(0.05f));
-        }
-        var sq = half * half;
-        return _mass / 3f * new Vector3(sq.Y + sq.Z, sq.X + sq.Z, sq.X + sq.Y);
+        var inertia = _inertiaTensor == Vector3.Zero ? BodyInertia.Estimate(this) : _inertiaTensor;
+        return BodyInertia.ApplyInverse(Transform.Rotation, inertia, torque);
     }
 
     /// <summary>The enabled rigidbody on the object or its nearest ancestor with one.</summary>

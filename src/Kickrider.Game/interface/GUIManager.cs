@@ -206,7 +206,7 @@ public class GUIManager : Component
         if (saved is not null)
         {
             if (completed) unlocked = UnlockNextMission(saved);
-            saved.SetCash(saved.GetCash() + GameManager.coinsCollected);
+            saved.SetCash(Saturating.Add(saved.GetCash(), GameManager.coinsCollected));
         }
         else Log.Warning("No saved progress: the race's coins were not banked.");
         if (resultNoteText is not null) resultNoteText.Value = ResultNote(completed, unlocked, saved?.GetCash());

@@ -198,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _eye = RaylibSpace.Point(t.Position);
         _camRight = RaylibSpace.Point(t.Right);
         _camUp = RaylibSpace.Point(t.Up);
-        SetFog(world.Environment, quality, drawFar);
+        SetFog(world.Environment, quality, drawFar, camera.Fog);
         SetLights(world, quality, t.Position);
     }
 
@@ -218,9 +218,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Scene fog scaled by the draw distance; a scene without fog still fades into the horizon colour
     /// just before a shortened draw distance, so nothing pops at the cut.
     /// </summary>
-    private void SetFog(SceneEnvironment env, QualitySettings quality, float drawFar)
+    private void SetFog(SceneEnvironment env, QualitySettings quality, float drawFar, bool cameraFog)
     {
-        if (env.FogEnabled)
+        if (!cameraFog)
+        {
+            _fogOn = false;
+            _fogStart = drawFar;
+            _fogEnd = drawFar;
+            _fogColor = env.SkyHorizon;
+        }
+        else if (env.FogEnabled)
         {
             _fogOn = true;
             _fogStart = env.FogStart * quality.DrawDistance;
