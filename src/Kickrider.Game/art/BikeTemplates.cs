@@ -21,7 +21,8 @@ public static class BikeTemplates
     public const string RivalName = "ParkedRival";
 
     // Riding values shared by every bike; each bike's speeds come from BikeLineup.
-    public const float Tilt = 2.2f;            // up to about 18 degrees of yaw and roll at full steer
+    /// <summary>The root already leans 35 degrees at full steer; the body adds 5 to 7 more (and the physics yaws as much).</summary>
+    public const float Tilt = 0.7f;
     public const float WheelSpeed = 1300f;
     public const float Mass = 180f;
 
