@@ -213,6 +213,7 @@ public sealed class World
             Time.InPhysicsStep = false;
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > step) _physicsAccumulator = 0;
+        Physics.InterpolationShare = (float)Math.Clamp(_physicsAccumulator / step, 0.0, 1.0);
     }
 
     private void RunDelayedDestroys()

@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid _grid = new(DefaultCellSize);
     private readonly ContactEvents _contacts = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<WheelCollider> _wheels = new();
     private readonly Stack<int> _freeIds = new();
     private readonly List<int> _bodyColliders = new();
     private Collider?[] _colliders = new Collider?[256];
@@ -80,8 +81,15 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => _colliderCount;
     public int BodyCount => _bodies.Count;
+    public int WheelCount => _wheels.Count;
     /// <summary>Pairs touching in the latest step.</summary>
     public int ContactCount => _contacts.Count;
+
+    /// <summary>
+    /// How far the world's time is past the latest physics step, as a share of a step (0 to 1): how
+    /// much of their last step's motion moving bodies are drawn with.
+    /// </summary>
+    public float InterpolationShare { get; internal set; } = 1f;
 
     // ---- Registration (from the components' engine hooks) ----
 
@@ -125,6 +133,7 @@ public sealed class PhysicsWorld
         if (b.Index >= 0) return;
         b.Index = _bodies.Count;
         b.CachedTransform = b.Transform;
+        b.Transform.Body = b;
         _bodies.Add(b);
         b.LastPosition = b.Transform.Position;
         b.MeasuredVelocity = Vector3.Zero;
@@ -141,9 +150,29 @@ public sealed class PhysicsWorld
         moved.Index = b.Index;
         _bodies.RemoveAt(last);
         b.Index = -1;
+        if (b.Transform.Body == b) b.Transform.Body = null;
         foreach (var c in b.Colliders) c.Body = null;
         b.Colliders.Clear();
         _bodyGeneration++;
+    }
+
+    internal void Add(WheelCollider w)
+    {
+        if (w.Index >= 0) return;
+        w.Index = _wheels.Count;
+        _wheels.Add(w);
+    }
+
+    internal void Remove(WheelCollider w)
+    {
+        if (w.Index < 0) return;
+        int last = _wheels.Count - 1;
+        var moved = _wheels[last];
+        _wheels[w.Index] = moved;
+        moved.Index = w.Index;
+        _wheels.RemoveAt(last);
+        w.Index = -1;
+        w.Grounded = false;
     }
 
     /// <summary>
@@ -154,6 +183,7 @@ public sealed class PhysicsWorld
     {
         if (component is Collider c) Remove(c);
         else if (component is Rigidbody b) Remove(b);
+        else if (component is WheelCollider w) Remove(w);
     }
 
     /// <summary>The rigidbody a registered collider belongs to, brought up to date.</summary>
@@ -183,6 +213,11 @@ public sealed class PhysicsWorld
         _inStep = true;
         try
         {
+            if (_wheels.Count > 0)
+            {
+                SyncColliders();
+                WheelPhysics.Step(this, _wheels, dt, reverse: (_step & 1) == 0);
+            }
             IntegrateBodies(dt);
             SyncColliders();
             _resolvable.Clear();
@@ -195,6 +230,7 @@ public sealed class PhysicsWorld
                 ResolveTouching(_pushStamp++);
             }
             FinishBodies(dt);
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStepPose();
             _contacts.CollectStep(_step);
         }
         finally
@@ -207,7 +243,13 @@ public sealed class PhysicsWorld
     private void IntegrateBodies(float dt)
     {
         var gravity = Gravity;
-        for (int i = 0; i < _bodies.Count; i++) Solver.Integrate(_bodies[i], gravity, dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.ApplyPendingRotation();
+            body.BeginStepPose();
+            Solver.Integrate(body, gravity, dt);
+        }
     }
 
     /// <summary>
@@ -459,10 +501,25 @@ public sealed class PhysicsWorld
         return added;
     }
 
+    /// <summary>A wheel's cast inside the step: the shapes are already in sync, and its own body is passed through.</summary>
+    internal bool CastForWheel(Vector3 origin, Vector3 direction, float length, Rigidbody? ignored, out RaycastHit hit)
+    {
+        var query = new RayQuery(origin, direction, length, AllLayers, false, null) { IgnoredBody = ignored };
+        CastSynced(ref query);
+        hit = query.Nearest;
+        return query.Found;
+    }
+
     private void Cast(ref RayQuery q)
     {
         if (!q.Valid) return;
         SyncTransforms();
+        CastSynced(ref q);
+    }
+
+    private void CastSynced(ref RayQuery q)
+    {
+        if (!q.Valid) return;
         q.Stamp = ++_queryStamp;
         var oversized = _grid.Oversized;
         for (int i = 0; i < oversized.Count; i++) q.Test(_colliders[oversized[i]]!);

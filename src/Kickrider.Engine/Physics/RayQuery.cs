@@ -12,6 +12,8 @@ internal struct RayQuery
     private readonly int _layerMask;
     private readonly bool _hitTriggers;
     private readonly List<RaycastHit>? _all;
+    /// <summary>Colliders of this body are passed through (a wheel's cast ignores its own bike).</summary>
+    public Rigidbody? IgnoredBody;
     public int Stamp;
     public bool Found;
     public RaycastHit Nearest;
@@ -27,6 +29,7 @@ internal struct RayQuery
         _layerMask = layerMask;
         _hitTriggers = hitTriggers;
         _all = all;
+        IgnoredBody = null;
         Stamp = 0;
         Found = false;
         Nearest = default;
@@ -40,6 +43,7 @@ internal struct RayQuery
         if (c.QueryStamp == Stamp) return;
         c.QueryStamp = Stamp;
         if (c.IsTrigger && !_hitTriggers) return;
+        if (IgnoredBody is not null && c.Body == IgnoredBody) return;
         var obj = c.GameObject;
         if ((_layerMask & (1 << obj.Layer)) == 0 || obj.IsDestroyPending) return;
         if (!Narrowphase.Raycast(c.Shape, Origin, Direction, Reach, out float distance, out var normal)) return;

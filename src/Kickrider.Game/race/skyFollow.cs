@@ -15,7 +15,7 @@ public class skyFollow : Component
     protected override void LateUpdate()
     {
         if (GamePlayController.isGameEnded || targetTrans is null || targetTrans.GameObject.IsDestroyed) return;
-        var at = targetTrans.Position;
+        var at = targetTrans.DrawnPosition;
         (thisTransform ?? Transform).Position = new Vector3(at.X + offset.X, offset.Y, at.Z + offset.Z);
     }
 }

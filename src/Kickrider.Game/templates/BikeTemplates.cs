@@ -22,7 +22,8 @@ public static class BikeTemplates
     public const string RivalName = "ParkedRival";
 
     // Riding values shared by every bike; each bike's speeds come from BikeLineup.
-    public const float Tilt = 2.2f;            // up to about 18 degrees of yaw and roll at full steer
+    /// <summary>The root already leans 35 degrees at full steer; the body adds 5 to 7 more (and the physics yaws as much).</summary>
+    public const float Tilt = 0.7f;
     public const float WheelSpeed = 1300f;
     public const float Mass = 180f;
 
@@ -31,7 +32,9 @@ public static class BikeTemplates
     public static readonly Vector2 ShadowFootprint = new(1.1f, 2.6f);
 
     /// <summary>The player's bike at the origin; the scene places it and sets its lane limits.</summary>
-    public static GameObject PlayerBike(World world, BikeStyle style = BikeStyle.SportRed, bool template = false)
+    /// <param name="speeds">Forward speed and scale for a bike outside the garage's line-up (the classic tour's bikes).</param>
+    public static GameObject PlayerBike(World world, BikeStyle style = BikeStyle.SportRed, bool template = false,
+        (float CarSpeed, float TurnSpeed)? speeds = null)
     {
         var root = ArtObjects.NewRoot(world, PlayerBikeName, template);
         root.Tag = Tags.Player;
@@ -57,9 +60,9 @@ public static class BikeTemplates
         var flames = parts[BikeArt.NitroEffect];
         flames.SetActive(false);
         var bike = root.AddComponent<playerBIKEControl>();
-        var entry = BikeLineup.Of(style);
-        bike.turnSpeed = entry.TurnSpeed;
-        bike.carSpeed = entry.CarSpeed;
+        var (carSpeed, turnSpeed) = speeds ?? (BikeLineup.Of(style).CarSpeed, BikeLineup.Of(style).TurnSpeed);
+        bike.turnSpeed = turnSpeed;
+        bike.carSpeed = carSpeed;
         bike.tilt = Tilt;
         bike.wheelSpeed = WheelSpeed;
         bike.carBody = parts[BikeArt.CarBody].Transform;

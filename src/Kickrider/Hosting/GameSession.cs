@@ -129,7 +129,7 @@ internal sealed class GameSession : IDisposable
         {
             _signals = new ExitSignals(() => _signalQuit = true, () => _prefs?.Flush());
             if (commands is not null) script = new ScriptRunner(world, commands, _options.DataDir, GameAssemblies);
-            if (host is Desktop.DesktopHost d && script is not null) script.Locator = d.Locator;
+            if (host is Desktop.DesktopHost { Locator: { } locator } && script is not null) script.Locator = locator;
             SceneCatalog.PrepareStart(world, scene);
             if (_options.Autopilot) Game.autopilot.Autopilot.Attach(world);
             world.Scenes.LoadNow(scene);
