@@ -165,6 +165,7 @@ public static class MainMenuScene
         var ad = MenuKit.Button(world, t, "GameAdBtn", "", UiAnchor.Top, new Vector2(0f, 124f), new Vector2(PromoPosters.Width * 0.9f, PromoPosters.Height * 0.9f), Color.White);
         ad.Bind(manager, nameof(MenuManager.OnGameAdBtnClick));
         manager.adButton = ad;
+        PromoCaption.AddTo(world, ad, new Vector2(PromoPosters.Width * 0.9f, PromoPosters.Height * 0.9f));
         MenuKit.Label(world, t, "PosterHint", "Press the poster to have a look", MenuPalette.Small, UiAnchor.Top, new Vector2(0f, 124f + PromoPosters.Height * 0.9f + 8f),
             new Vector2(600f, 30f), MenuPalette.Muted);
         MenuKit.Button(world, t, "QuitYesBtn", "YES, QUIT", UiAnchor.Bottom, new Vector2(-160f, -36f), new Vector2(280f, 66f), MenuPalette.Danger)

@@ -137,9 +137,9 @@ public class NitroTests
     [Theory]
     [InlineData(100f, "100%")]
     [InlineData(57.9f, "57%")]
-    [InlineData(-1f, "-1%")]
+    [InlineData(-1f, "0%")]
     [InlineData(-0.5f, "0%")]
-    public void The_health_text_drops_the_fraction(float health, string shown)
+    public void The_health_text_drops_the_fraction_and_never_reads_below_zero(float health, string shown)
     {
         var hud = Race();
         hud.World.FindWithTag(Tags.Player)!.GetComponent<PlayerHealth>()!.health = health;
