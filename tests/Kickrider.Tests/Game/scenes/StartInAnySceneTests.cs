@@ -1,6 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Diagnostics;
-using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
@@ -17,7 +17,8 @@ public class StartInAnySceneTests
         var log = new Log();
         var warnings = new List<string>();
         log.Written += e => { if (e.Level >= LogLevel.Warning) warnings.Add(e.Message); };
-        var world = new World(new WorldOptions { Seed = 2, Log = log });
+        var platform = new Kickrider.Engine.Platform.PlatformServices(log);
+        var world = new World(new WorldOptions { Seed = 2, Log = log, Platform = platform, MobileServices = DesktopMobileServices.ForPlatform(platform, log, 2) });
         if (storedVolume is { } v) world.Prefs.SetFloat(PrefKeys.GameVolume, v);
         SceneCatalog.RegisterAll(world);
         SceneCatalog.PrepareStart(world, scene);
