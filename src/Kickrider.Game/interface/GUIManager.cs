@@ -337,7 +337,11 @@ public class GUIManager : Component
         Scenes.LoadWithLoadingScreen(scene);
     }
 
-    public void OnChangeCameraBtnClick() => BIKECamera.Static?.ChangeCamera();
+    /// <summary>The next chase view; once the race is over the camera coasts on the view it has, as with the camera key.</summary>
+    public void OnChangeCameraBtnClick()
+    {
+        if (!GamePlayController.isGameEnded) BIKECamera.Static?.ChangeCamera();
+    }
 
     /// <summary>true while the kick control is held, false when it is let go.</summary>
     public void OnKickBtnClick(bool kick) => UIControl.isKickActive = kick;
