@@ -279,7 +279,7 @@ public sealed class PreferenceStore : IDisposable
                 if (lastSaveFailed) log.Info($"{FileName} saved again");
                 lastSaveFailed = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (WriteFailure.Is(e))
             {
                 if (!lastSaveFailed) log.Warning($"{FileName} could not be saved ({e.Message}); will retry");
                 lastSaveFailed = true;

@@ -114,7 +114,7 @@ internal sealed class PrefsFile
         {
             WriteAtomically(ResolveTarget(BackupPath), previous);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (WriteFailure.Is(e))
         {
             log.Warning($"{FileName}{BackupSuffix} could not be written ({e.Message}); the save goes on without it");
         }
@@ -124,13 +124,33 @@ internal sealed class PrefsFile
     private void WriteAtomically(string target, ReadOnlySpan<byte> utf8)
     {
         var temp = target + TempSuffix;
-        using (var stream = fileSystem.CreateTemp(temp))
+        try
         {
-            fileSystem.Write(stream, utf8);
-            fileSystem.FlushToDisk(stream);
+            using (var stream = fileSystem.CreateTemp(temp))
+            {
+                fileSystem.Write(stream, utf8);
+                fileSystem.FlushToDisk(stream);
+            }
+            fileSystem.Replace(temp, target);
         }
-        fileSystem.Replace(temp, target);
+        catch (Exception e) when (WriteFailure.Is(e))
+        {
+            TryDelete(temp); // a half-written temp file is worth nothing
+            throw;
+        }
         fileSystem.FlushFolder(System.IO.Path.GetDirectoryName(target)!);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the next start removes it
+        }
     }
 
     /// <summary>The file a link finally points to, or the path itself.</summary>
@@ -267,7 +287,7 @@ internal sealed class PrefsFile
             {
                 // taken: try the next name
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (WriteFailure.Is(e))
             {
                 log.Warning($"cannot write {target}: {e.Message}");
                 return false;
