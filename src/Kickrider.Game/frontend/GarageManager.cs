@@ -181,7 +181,7 @@ public class GarageManager : Component
 
     public void AddReward(int coins)
     {
-        Saved.SetCash(Saved.GetCash() + coins);
+        Saved.SetCash(Saturating.Add(Saved.GetCash(), coins));
         ShowCash();
     }
 

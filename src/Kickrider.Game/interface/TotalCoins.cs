@@ -44,14 +44,14 @@ public class TotalCoins : Component
 
     public void AddCoins(int coins)
     {
-        Prefs.SetInt(TotalCoinsKey, Prefs.GetInt(TotalCoinsKey, 0) + coins);
+        Prefs.SetInt(TotalCoinsKey, Saturating.Add(Prefs.GetInt(TotalCoinsKey, 0), coins));
         UpdateCoins();
     }
 
     /// <summary>No balance check: the caller checks first; the total may go below zero.</summary>
     public void deductCoins(int coins)
     {
-        Prefs.SetInt(TotalCoinsKey, Prefs.GetInt(TotalCoinsKey, 0) - coins);
+        Prefs.SetInt(TotalCoinsKey, Saturating.Subtract(Prefs.GetInt(TotalCoinsKey, 0), coins));
         UpdateCoins();
     }
 

@@ -23,7 +23,7 @@ internal sealed class DesktopPlatform : PlatformServices
     public override int ScreenWidth => _bridge.Width;
     public override int ScreenHeight => _bridge.Height;
 
-    public override void RequestResolution(int width, int height)
+    protected override void ApplyResolution(int width, int height)
     {
         if (width < 320 || height < 180) { Log.Warning($"Resolution {width}x{height} refused: too small."); return; }
         _bridge.RequestedResolution = (width, height);
