@@ -27,9 +27,10 @@ public sealed class ScriptRunner
         _schedule = new ScriptSchedule(commands);
         _dataDir = dataDir;
         _gameAssemblies = gameAssemblies;
+        Locator = new CameraScreenLocator(world);
     }
 
-    /// <summary>Finds where objects show on screen; set by the host once cameras exist.</summary>
+    /// <summary>Finds where objects show on screen; the world's cameras unless a host sets its own.</summary>
     public IScreenLocator? Locator { get; set; }
 
     public bool QuitRequested { get; private set; }

@@ -51,6 +51,9 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = AllLayers;
 
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
+
+    /// <summary>Whether the scene's fog applies to what this camera draws; overlay cameras turn it off.</summary>
+    public bool Fog { get; set; } = true;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
     public ViewportRect Viewport { get; set; } = ViewportRect.Full;
 
@@ -96,11 +99,11 @@ public sealed class Camera : Component
         }
     }
 
-    // Guarded values: System.Numerics throws on a degenerate projection.
-    internal float SafeNear => Math.Max(Near, 1e-4f);
-    internal float SafeFar => Math.Max(Far, SafeNear + 1e-3f);
-    internal float SafeFieldOfView => Math.Clamp(FieldOfView, 0.1f, 179f);
-    internal float SafeOrthographicSize => Math.Max(OrthographicSize, 1e-4f);
+    // Guarded values, what the projection and the renderer use: System.Numerics throws on a degenerate projection.
+    public float SafeNear => Math.Max(Near, 1e-4f);
+    public float SafeFar => Math.Max(Far, SafeNear + 1e-3f);
+    public float SafeFieldOfView => Math.Clamp(FieldOfView, 0.1f, 179f);
+    public float SafeOrthographicSize => Math.Max(OrthographicSize, 1e-4f);
 
     /// <summary>World to camera space: the camera at the origin looking along +Z, +Y up; scale ignored.</summary>
     public Matrix4x4 ViewMatrix =>
@@ -159,6 +162,22 @@ public sealed class Camera : Component
         var direction = Vector3.Normalize(new Vector3(nx * tan * Aspect, ny * tan, 1f));
         var world = Vector3.Transform(direction, rotation);
         return new Ray(position + world * (near / direction.Z), world);
+    }
+
+    /// <summary>
+    /// Casts the ray through a screen pixel against the colliders on the layers this camera sees, and
+    /// no others (triggers included), within <paramref name="maxDistance"/> of the near plane: how the 3D
+    /// buttons of an overlay camera are picked. A pixel outside the viewport hits nothing.
+    /// </summary>
+    public bool RaycastFromScreenPoint(Vector2 screenPixel, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        var r = PixelRect;
+        if (screenPixel.X < r.X || screenPixel.Y < r.Y || screenPixel.X > r.X + r.Width || screenPixel.Y > r.Y + r.Height)
+        {
+            hit = default;
+            return false;
+        }
+        return World.Physics.Raycast(ScreenPointToRay(screenPixel), out hit, maxDistance, CullingMask, hitTriggers: true);
     }
 
     internal override void EngineEnable() => World.Cameras.Add(this);

@@ -79,7 +79,17 @@ public class PlatformServices : IPlatform
 
     public void CaptureScreenshot(string path) => SaveScreenshot(ResolveDataPath(path));
 
-    public virtual void RequestResolution(int width, int height) =>
+    /// <summary>The last resolution asked for, whether or not the window could take it.</summary>
+    public (int Width, int Height)? LastResolutionRequest { get; private set; }
+
+    public void RequestResolution(int width, int height)
+    {
+        LastResolutionRequest = (width, height);
+        ApplyResolution(width, height);
+    }
+
+    /// <summary>Resizes the window. The base class has no window: it logs and the screen keeps its size.</summary>
+    protected virtual void ApplyResolution(int width, int height) =>
         Log.Info($"resolution {width}x{height} requested: no window, the screen stays {ScreenWidth}x{ScreenHeight}");
 
     /// <summary>A relative path is taken relative to the data folder (or the working folder without one).</summary>

@@ -110,6 +110,7 @@ public static class BikeArt
             .Add(Part(Exhaust, BackAnchor, BackAnchorPivot, ExhaustStart, BuildExhaust(look), key))
             .Add(ArtPart.Pivot(NitroEffect, Exhaust, tip - ExhaustStart));
         AddFlames(parts, look);
+        if (look.Fairing == FairingKind.Touring) TouringKit.AddTo(parts, look, key);
         if (rider is { } r)
             parts.AddAll(RiderArt.Parts(r, Mount(style)), BackAnchor, -BackAnchorPivot);
         return parts;
@@ -241,7 +242,7 @@ public static class BikeArt
 
     private static Vector3 HeadlightAt(BikeLook look) => look.Fairing switch
     {
-        FairingKind.Full => new(0f, 0.80f, 0.885f),
+        FairingKind.Full or FairingKind.Touring => new(0f, 0.80f, 0.885f),
         _ => new(0f, look.Headstock.X - 0.10f, look.Headstock.Y + 0.17f),
     };
 
@@ -249,7 +250,7 @@ public static class BikeArt
     {
         var b = new MeshBuilder();
         var at = HeadlightAt(look);
-        if (look.Fairing == FairingKind.Full)
+        if (look.IsFaired)
         {
             Shapes.Ellipsoid(b, at + new Vector3(-0.075f, 0f, -0.02f), new(0.06f, 0.032f, 0.035f), LampGlass, 3, 8);
             Shapes.Ellipsoid(b, at + new Vector3(0.075f, 0f, -0.02f), new(0.06f, 0.032f, 0.035f), LampGlass, 3, 8);
@@ -266,7 +267,7 @@ public static class BikeArt
         var b = new MeshBuilder();
         var hs = new Vector3(0f, look.Headstock.X, look.Headstock.Y);
         var lamp = HeadlightAt(look);
-        if (look.Fairing == FairingKind.Full)
+        if (look.IsFaired)
         {
             // Nose, from the lamps back to the tank.
             Span<Vector3> nose =

@@ -17,6 +17,8 @@ internal sealed class DesktopHost : IHost
 {
     /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
     private const float MaxFrameTime = 0.1f;
+    /// <summary>Kept free below a fitted window for the desktop's title bar and panels.</summary>
+    private const int TitleBarRoom = 60;
 
     private readonly Log _log;
     private readonly DesktopPlatformBridge _bridge;
@@ -74,7 +76,7 @@ internal sealed class DesktopHost : IHost
         _scene = new Rendering.SceneRenderer(_textures);
         var fonts = _ui.Fonts;
         _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
-        if (world.MobileServices is Engine.Services.DesktopMobileServices services)
+        if (world.MobileServices is Game.services.desktop.DesktopMobileServices services)
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
@@ -140,7 +142,20 @@ internal sealed class DesktopHost : IHost
     {
         if (_bridge.RequestedResolution is not { } size) return;
         _bridge.RequestedResolution = null;
-        Raylib.SetWindowSize(size.Width, size.Height);
+        var (width, height) = FitToMonitor(size.Width, size.Height);
+        if (width != size.Width || height != size.Height)
+            _log.Info($"Resolution {size.Width}x{size.Height} does not fit the screen: {width}x{height}, same shape.");
+        Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>The requested size, or the largest of the same shape that fits the monitor with room for a title bar.</summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor) - TitleBarRoom;
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return (width, height);
+        float fit = MathF.Min((float)mw / width, (float)mh / height);
+        return (Math.Max(1, (int)(width * fit)), Math.Max(1, (int)(height * fit)));
     }
 
     /// <summary>Opens the window where it was last time, if that is still on a screen, and fullscreen if it was.</summary>

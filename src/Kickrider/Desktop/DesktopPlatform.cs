@@ -12,18 +12,18 @@ internal sealed class DesktopPlatformBridge
     public (int Width, int Height)? RequestedResolution;
 }
 
-/// <summary>The platform services of the desktop: screenshots and the screen size come from the window.</summary>
+/// <summary>The platform services of the desktop: screenshots and the screen size come from the window, links open in the desktop's handler.</summary>
 internal sealed class DesktopPlatform : PlatformServices
 {
     private readonly DesktopPlatformBridge _bridge;
 
     public DesktopPlatform(Log log, PlatformKind kind, string dataDirectory, DesktopPlatformBridge bridge)
-        : base(log, kind, dataDirectory) => _bridge = bridge;
+        : base(log, kind, dataDirectory, links: new LinkOpener(log, SystemProcessLauncher.Instance)) => _bridge = bridge;
 
     public override int ScreenWidth => _bridge.Width;
     public override int ScreenHeight => _bridge.Height;
 
-    public override void RequestResolution(int width, int height)
+    protected override void ApplyResolution(int width, int height)
     {
         if (width < 320 || height < 180) { Log.Warning($"Resolution {width}x{height} refused: too small."); return; }
         _bridge.RequestedResolution = (width, height);

@@ -72,7 +72,6 @@ internal sealed class TextCache : IDisposable
         int w = Math.Clamp((int)MathF.Ceiling(width) + 4, 4, MaxTextureWidth);
         int h = lines.Length * pixels;
         entry.Target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
         Raylib.BeginTextureMode(entry.Target);
         Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
         for (int i = 0; i < lines.Length; i++)
@@ -87,6 +86,9 @@ internal sealed class TextCache : IDisposable
             Raylib.DrawTextEx(_font, lines[i], new Vector2(x, i * pixels), pixels, Spacing, Raylib_cs.Color.White);
         }
         Raylib.EndTextureMode();
+        // Mipmapped, so a text drawn much smaller than its texture (a small window) stays smooth.
+        Raylib.GenTextureMipmaps(ref entry.Target.Texture);
+        Raylib.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Trilinear);
         entry.Text = content;
         entry.Pixels = pixels;
         entry.Alignment = alignment;
