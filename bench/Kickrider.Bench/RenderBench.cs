@@ -9,6 +9,7 @@ using PrefKeys = Kickrider.Game.frontend.PrefKeys;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Raylib_cs;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Bench;
 
@@ -64,7 +65,7 @@ public static class RenderBench
         prefs.SetString(PrefKeys.Difficulty, GameBench.Difficulty);
         var bridge = new DesktopPlatformBridge();
         var platform = new DesktopPlatform(log, PlatformKind.Desktop, dir, bridge);
-        var world = new World(new WorldOptions { Log = log, Seed = GameBench.Seed, Prefs = prefs, Platform = platform });
+        var world = new World(new WorldOptions { Log = log, Seed = GameBench.Seed, Prefs = prefs, Platform = platform, MobileServices = DesktopMobileServices.ForPlatform(platform, log, GameBench.Seed) });
         world.Quality.Level = quality;
         SceneCatalog.RegisterAll(world);
         var host = new DesktopHost(log, bridge, recordPath: null);

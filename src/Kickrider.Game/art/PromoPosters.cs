@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.art;
 

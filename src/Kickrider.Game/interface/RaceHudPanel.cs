@@ -171,7 +171,7 @@ public static class RaceHudPanel
             panel.Color = Color.White;
             plate.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.Top, Vector2.Zero, new Vector2(170f, 66f));
             MenuKit.Picture(world, plate, "FlameIcon", HudIcons.Flame(), UiAnchor.Left, new Vector2(14f, 0f), new Vector2(38f, 38f), Nitro);
-            if (plate.Find(art.RaceHudTemplates.GaugeName) is { } count)
+            if (plate.Find(templates.RaceHudTemplates.GaugeName) is { } count)
             {
                 count.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(104f, 50f));
                 var text = count.GameObject.GetComponent<Text>()!;
@@ -181,7 +181,7 @@ public static class RaceHudPanel
             }
         }
         var size = new Vector2(156f, 156f);
-        if (group.Find(art.RaceHudTemplates.NitroButtonName) is { } buttonObj)
+        if (group.Find(templates.RaceHudTemplates.NitroButtonName) is { } buttonObj)
         {
             var button = buttonObj.GameObject.GetComponent<Button>()!;
             Restyle(world, buttonObj, size, Nitro, MenuPalette.Text);
@@ -189,7 +189,7 @@ public static class RaceHudPanel
             button.Colors = MenuPalette.ButtonStates;
             buttonObj.GameObject.AddComponent<ButtonFeel>();
         }
-        if (group.Find(art.RaceHudTemplates.NitroOffName) is { } off)
+        if (group.Find(templates.RaceHudTemplates.NitroOffName) is { } off)
         {
             Restyle(world, off, size, Spent, MenuPalette.Muted);
             var panel = off.GameObject.GetComponent<Panel>()!;

@@ -5,6 +5,8 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
+using Kickrider.Game.services.desktop;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 using QualityLevels = Kickrider.Game.frontend.QualityLevels;
 
@@ -30,7 +32,7 @@ public static class MainMenuScene
         var canvas = MenuKit.Canvas(world, "MenuCanvas");
         canvas.AddComponent<MenuFocus>();
         var manager = canvas.AddComponent<MenuManager>();
-        var links = world.MobileServices.Settings.Links;
+        var links = ServicesSettings.Of(world.MobileServices).Links;
         manager.androidRateUsLink = links.AndroidRateUs;
         manager.appleRateUsLink = links.AppleRateUs;
         manager.androidStoreLink = links.AndroidStore;
@@ -85,6 +87,7 @@ public static class MainMenuScene
             new Vector2(-40f, -120f), new Vector2(460f, 30f), MenuPalette.Text.WithAlpha(0.8f), align: TextAlignment.MiddleRight);
         MenuKit.Label(world, panel.Transform, "Version", "v" + GameVersion.Text, MenuPalette.Small, UiAnchor.TopRight,
             new Vector2(-24f, 14f), new Vector2(200f, 26f), MenuPalette.Muted.WithAlpha(0.85f), align: TextAlignment.MiddleRight);
+        SaveNotice.AddTo(world, panel.Transform);
         return panel;
     }
 

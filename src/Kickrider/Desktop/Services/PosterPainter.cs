@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrider.Engine.Services;
 using Raylib_cs;
+using Kickrider.Game.services.desktop;
 using EngineColor = Kickrider.Engine.Rendering.Color;
 
 namespace Kickrider.Desktop.Services;

@@ -2,13 +2,13 @@ using Kickrider.Engine;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
-using Kickrider.Game.art;
 using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using static Kickrider.Game.race.playerBIKEControl;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.@interface;
 

@@ -4,11 +4,11 @@ using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Platform;
-using Kickrider.Game.art;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using static Kickrider.Game.race.playerBIKEControl;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.race;
 
