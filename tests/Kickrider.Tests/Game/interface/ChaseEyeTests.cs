@@ -68,7 +68,7 @@ public class ChaseEyeTests
         var chase = BIKECamera.Static!;
         chase.camIndex = view;
         var bike = chase.targetTrans!;
-        var vehicle = lorry ? Kickrider.Game.art.HeavyVehicleTemplates.Lorry(run.World) : Kickrider.Game.art.HeavyVehicleTemplates.Bus(run.World);
+        var vehicle = lorry ? Kickrider.Game.templates.HeavyVehicleTemplates.Lorry(run.World) : Kickrider.Game.templates.HeavyVehicleTemplates.Bus(run.World);
         var box = vehicle.GetComponent<BoxCollider>()!;
         // Its front 2 m behind the bike's tail, one lane's fraction to the side, where the eye would be.
         vehicle.Transform.Position = bike.Position + new Vector3(0.8f, 0f, -1.05f - 2f - box.Size.Z / 2f);
