@@ -14,7 +14,7 @@ namespace Kickrider.Game.scenes;
 
 /// <summary>
 /// "MainMenu": the last chosen bike parked on a city road at golden hour, the camera drifting round it;
-/// over it the menu panel (title, play, settings, quit, rate, more games, share), the settings card
+/// over it the menu panel (title, play, the physics bike, settings, quit, rate, more games, share), the settings card
 /// (difficulty, graphics, volume, privacy policy), the quit card with a cross-promotion poster, and the
 /// loading panel. Links come from the service settings.
 /// </summary>
@@ -25,6 +25,7 @@ public static class MainMenuScene
     private static readonly Vector2 ChoiceSize = new(168f, 58f);
     private static readonly Vector2 MainButton = new(360f, 74f);
     private static readonly Vector2 SmallButton = new(178f, 52f);
+    private static readonly Vector2 SideButton = new(190f, 74f);
 
     public static void Build(World world)
     {
@@ -72,6 +73,9 @@ public static class MainMenuScene
 
         MenuKit.Button(world, panel.Transform, "PlayBtn", "PLAY", UiAnchor.TopLeft, new Vector2(60f, 262f), MainButton, MenuPalette.Accent, 34f)
             .Bind(manager, nameof(MenuManager.OnPlayBtnClick));
+        MenuKit.Button(world, panel.Transform, "PhysicsBikeBtn", "PHYSICS BIKE", UiAnchor.TopLeft, new Vector2(440f, 262f), SideButton,
+                MenuPalette.Secondary, 24f)
+            .Bind(manager, nameof(MenuManager.OnPhysicsBikeBtnClick));
         MenuKit.Button(world, panel.Transform, "SettingsBtn", "SETTINGS", UiAnchor.TopLeft, new Vector2(60f, 356f), MainButton, MenuPalette.Secondary)
             .Bind(manager, nameof(MenuManager.OnSettingsBtnClick));
         MenuKit.Button(world, panel.Transform, "QuitBtn", "QUIT", UiAnchor.TopLeft, new Vector2(60f, 450f), MainButton, MenuPalette.Secondary)
