@@ -160,8 +160,8 @@ public class UIControl : Component
             case ButtonNames.MainMenu: Scenes.Load(SceneNames.TemplateMainMenu); break;
             case ButtonNames.FShare:
                 Log.Info(ShareLogLine);
-                var page = World.MobileServices.Settings.Links.MakersPage;
-                if (!string.IsNullOrWhiteSpace(page)) Platform.OpenUrl(Engine.Services.LinkSettings.Resolve(page));
+                var page = services.desktop.ServicesSettings.Of(World.MobileServices).Links.MakersPage;
+                if (!string.IsNullOrWhiteSpace(page)) Platform.OpenUrl(services.desktop.LinkSettings.Resolve(page));
                 break;
             case ButtonNames.Resume:
                 Time.TimeScale = 1f;
