@@ -137,6 +137,10 @@ public static class MainMenuScene
         readout.slider = slider;
         readout.text = percent;
 
+        RowLabel(world, t, "ControlsLabel", "CONTROLS", 372f);
+        var controls = ControlsPanel.AddTo(world, panel.Transform);
+        MenuKit.Button(world, t, "ControlsBtn", "KEYS & GAMEPAD", UiAnchor.TopLeft, new Vector2(300f, 376f), new Vector2(300f, 50f), MenuPalette.Secondary, MenuPalette.Body)
+            .Bind(controls, nameof(ControlsPanel.OnShowControlsClick));
         MenuKit.Button(world, t, "PrivacyBtn", "PRIVACY POLICY", UiAnchor.Bottom, new Vector2(-150f, -40f), new Vector2(280f, 62f), MenuPalette.Secondary, MenuPalette.Body)
             .Bind(manager, nameof(MenuManager.OnPrivacyPolicyBtnClick));
         MenuKit.Button(world, t, "BackBtn", "BACK", UiAnchor.Bottom, new Vector2(150f, -40f), new Vector2(240f, 62f), MenuPalette.Accent)
