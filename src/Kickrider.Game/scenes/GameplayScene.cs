@@ -86,7 +86,7 @@ public static class GameplayScene
     }
 
     /// <summary>The effect sound player: two one-shot sources on its own object (the first also plays the coins) and the boost loop.</summary>
-    private static void Sounds(World world)
+    internal static void Sounds(World world)
     {
         var obj = world.CreateObject("SoundController");
         var first = obj.AddComponent<AudioSource>();
