@@ -9,6 +9,7 @@ using PrefKeys = Kickrider.Game.frontend.PrefKeys;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Raylib_cs;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Bench;
 
@@ -25,13 +26,15 @@ public static class RenderBench
     public const int WarmupFrames = 120;
     public static readonly int[] QualityLevels = [2, 3, 4];
 
-    public static void Run(string[] args, TextWriter output)
+    /// <summary>Measures each quality level and prints the table; returns each level's whole-frame times (ms) for the plots.</summary>
+    public static IReadOnlyDictionary<int, double[]> Run(string[] args, TextWriter output)
     {
+        var totals = new Dictionary<int, double[]>();
         if (!DesktopHost.HasDisplay())
         {
             output.WriteLine("## Rendering: skipped, no display (run the bench under xvfb-run -a -s \"-screen 0 1280x720x24\").");
             output.WriteLine();
-            return;
+            return totals;
         }
         output.WriteLine($"## Rendering: \"{SceneNames.Gameplay}\" on \"{GameBench.Difficulty}\" with the autopilot, windowed 1280×720, no vsync, {Frames:N0} frames");
         output.WriteLine();
@@ -40,6 +43,7 @@ public static class RenderBench
         foreach (int q in QualityLevels)
         {
             var m = Measure(q);
+            totals[q] = m.Total;
             double bare = m.Bare.Average();
             output.WriteLine($"| {q} | {m.Total.Average():F2} | {GameBench.Percentile(m.Total, 0.99):F2} | {m.Engine.Average():F3} | " +
                 $"{m.Draw.Average():F2} | {bare:F2} | {GameBench.Percentile(m.Bare, 0.99):F2} | {m.Draw.Average() / bare:F2}× | {m.Meshes.Average():F0} |");
@@ -48,6 +52,7 @@ public static class RenderBench
         output.WriteLine("Bare Raylib: the meshes the cameras see, with Raylib's default shader and DrawMesh only (no lighting, fog,");
         output.WriteLine("shadows, particles, text or interface), presented; \"draw / bare\" is what the engine's drawing costs beyond that.");
         output.WriteLine();
+        return totals;
     }
 
     private sealed record Measurement(double[] Total, double[] Engine, double[] Draw, double[] Bare, double[] Meshes);
@@ -60,7 +65,7 @@ public static class RenderBench
         prefs.SetString(PrefKeys.Difficulty, GameBench.Difficulty);
         var bridge = new DesktopPlatformBridge();
         var platform = new DesktopPlatform(log, PlatformKind.Desktop, dir, bridge);
-        var world = new World(new WorldOptions { Log = log, Seed = GameBench.Seed, Prefs = prefs, Platform = platform });
+        var world = new World(new WorldOptions { Log = log, Seed = GameBench.Seed, Prefs = prefs, Platform = platform, MobileServices = DesktopMobileServices.ForPlatform(platform, log, GameBench.Seed) });
         world.Quality.Level = quality;
         SceneCatalog.RegisterAll(world);
         var host = new DesktopHost(log, bridge, recordPath: null);

@@ -22,7 +22,7 @@ public sealed class WorldOptions
     public PreferenceStore? Prefs { get; init; }
     /// <summary>The device's services; headless desktop defaults when none are given.</summary>
     public IPlatform? Platform { get; init; }
-    /// <summary>The phone services; the desktop simulation (settings from the platform's data folder) when none are given.</summary>
+    /// <summary>The phone services; none (no ad is ever ready, nothing is delivered) when none are given: the host injects its own.</summary>
     public IMobileServices? MobileServices { get; init; }
 }
 
@@ -56,7 +56,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Tweens = new TweenService(this, options.Seed);
         Audio = new AudioSystem(this);
-        MobileServices = options.MobileServices ?? DesktopMobileServices.ForPlatform(Platform, Log, options.Seed);
+        MobileServices = options.MobileServices ?? new NullMobileServices();
         Scenes.Loaded += _ => Prefs.Flush();
         Rendering = new RenderRegistry(this);
         Input = new InputState(Screen, Log);
@@ -213,6 +213,7 @@ public sealed class World
             Time.InPhysicsStep = false;
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > step) _physicsAccumulator = 0;
+        Physics.InterpolationShare = (float)Math.Clamp(_physicsAccumulator / step, 0.0, 1.0);
     }
 
     private void RunDelayedDestroys()

@@ -168,18 +168,22 @@ public sealed class InputState
         AnyKeyDown = false;
         for (int i = 0; i < _activeKeys.Count; i++)
         {
-            ref var edge = ref _keys[_activeKeys[i]];
+            int slot = _activeKeys[i];
+            ref var edge = ref _keys[slot];
             edge.Advance();
             AnyKey |= edge.Held;
             AnyKeyDown |= edge.Down;
+            if (edge.Down) LastDevice = slot >= PadSlotBase ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
 
         _pointer.Advance();
+        if (_pointer.Down) LastDevice = InputDevice.Keyboard;
         PointerDelta = _rawPointer - _lastPointer;
         _lastPointer = _rawPointer;
         PointerPosition = _rawPointer;
 
         GamepadStick = new Vector2(ApplyDeadZone(_rawStick.X), ApplyDeadZone(_rawStick.Y));
+        if (GamepadStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
         foreach (var axis in _axes) axis.Update(this, dt);
 
         Acceleration = TiltFromPointer ? _rawAcceleration with { X = PointerTilt() } : _rawAcceleration;
@@ -187,6 +191,12 @@ public sealed class InputState
     }
 
     internal int FrameCount { get; private set; }
+
+    /// <summary>
+    /// What the player last used: a key or the pointer going down makes it the keyboard (and mouse), a pad
+    /// button going down or the stick leaving its dead zone the gamepad. Screens that name controls follow it.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     // ---- Keys ----
 
@@ -297,4 +307,12 @@ public sealed class InputState
         if (magnitude < StickDeadZone) return 0f;
         return MathF.Sign(v) * Math.Min(1f, (magnitude - StickDeadZone) / (1f - StickDeadZone));
     }
+}
+
+/// <summary>The two families of controls a desktop player uses.</summary>
+public enum InputDevice
+{
+    /// <summary>Keyboard and mouse (or touch).</summary>
+    Keyboard,
+    Gamepad,
 }

@@ -85,6 +85,12 @@ public sealed class PhysicsWorld
     /// <summary>Pairs touching in the latest step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// How far the world's time is past the latest physics step, as a share of a step (0 to 1): how
+    /// much of their last step's motion moving bodies are drawn with.
+    /// </summary>
+    public float InterpolationShare { get; internal set; } = 1f;
+
     // ---- Registration (from the components' engine hooks) ----
 
     internal void Add(Collider c)
@@ -127,6 +133,7 @@ public sealed class PhysicsWorld
         if (b.Index >= 0) return;
         b.Index = _bodies.Count;
         b.CachedTransform = b.Transform;
+        b.Transform.Body = b;
         _bodies.Add(b);
         b.LastPosition = b.Transform.Position;
         b.MeasuredVelocity = Vector3.Zero;
@@ -143,6 +150,7 @@ public sealed class PhysicsWorld
         moved.Index = b.Index;
         _bodies.RemoveAt(last);
         b.Index = -1;
+        if (b.Transform.Body == b) b.Transform.Body = null;
         foreach (var c in b.Colliders) c.Body = null;
         b.Colliders.Clear();
         _bodyGeneration++;
@@ -222,6 +230,7 @@ public sealed class PhysicsWorld
                 ResolveTouching(_pushStamp++);
             }
             FinishBodies(dt);
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStepPose();
             _contacts.CollectStep(_step);
         }
         finally
@@ -234,7 +243,13 @@ public sealed class PhysicsWorld
     private void IntegrateBodies(float dt)
     {
         var gravity = Gravity;
-        for (int i = 0; i < _bodies.Count; i++) Solver.Integrate(_bodies[i], gravity, dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.ApplyPendingRotation();
+            body.BeginStepPose();
+            Solver.Integrate(body, gravity, dt);
+        }
     }
 
     /// <summary>

@@ -50,9 +50,6 @@ public sealed record NotificationContent(string Title, string Body, string Categ
 /// </summary>
 public interface IMobileServices
 {
-    /// <summary>The settings the services were started with (ad units, fill, texts, links).</summary>
-    ServicesSettings Settings { get; }
-
     /// <summary>The placement every ad call of the game uses.</summary>
     string DefaultPlacement { get; }
 

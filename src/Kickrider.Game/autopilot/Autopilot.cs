@@ -6,6 +6,7 @@ using Kickrider.Engine.Services;
 using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.autopilot;
 

@@ -279,7 +279,7 @@ public class MenuManager : Component
     private void Open(string link)
     {
         if (string.IsNullOrEmpty(link)) return;
-        Platform.OpenUrl(Engine.Services.LinkSettings.Resolve(link));
+        Platform.OpenUrl(services.desktop.LinkSettings.Resolve(link));
     }
 
     private static void Click() => Sound?.PlayButtonSound();

@@ -7,7 +7,7 @@ namespace Kickrider.Game.@interface;
 
 /// <summary>
 /// The chase camera on the main camera. Each late frame it takes the current view: the view's world
-/// rotation, and a position whose x and z follow the bike while the height is the view's own. Nothing
+/// rotation, and a position whose x and z follow the bike as drawn while the height is the view's own. Nothing
 /// is smoothed. Once the race is over (or without a bike) it coasts forward 0.2 units a frame for
 /// 0.4 seconds and stops. The camera button cycles views 0 … n − 2; the last view is kept for the
 /// combat moment, which sets <see cref="camIndex"/> itself.
@@ -52,7 +52,8 @@ public class BIKECamera : Component
         var target = targetTrans;
         if (!GamePlayController.isGameEnded && target is not null && !target.GameObject.IsDestroyed)
         {
-            var at = target.Position;
+            // Where the bike is drawn, so bike and camera move together every frame between physics steps.
+            var at = target.DrawnPosition;
             self.Position = new Vector3(at.X + offset.X, offset.Y, at.Z + offset.Z);
             return;
         }

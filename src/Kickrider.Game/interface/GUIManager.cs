@@ -205,7 +205,11 @@ public class GUIManager : Component
         bool unlocked = false;
         if (saved is not null)
         {
-            if (completed) unlocked = UnlockNextMission(saved);
+            if (completed)
+            {
+                unlocked = UnlockNextMission(saved);
+                RememberLastMission();
+            }
             saved.SetCash(Saturating.Add(saved.GetCash(), GameManager.coinsCollected));
         }
         else Log.Warning("No saved progress: the race's coins were not banked.");
@@ -221,6 +225,16 @@ public class GUIManager : Component
         if (saved.GetMissionUnlockStatus(next) != UnlockStatus.Locked) return false;
         saved.SetMissionUnlockStatus(next, UnlockStatus.Unlocked);
         return true;
+    }
+
+    /// <summary>
+    /// The last mission has no next one to unlock, so the mission grid could not tell it was finished:
+    /// its completion is kept in a key of its own. Every other mission is finished once the next is unlocked.
+    /// </summary>
+    private void RememberLastMission()
+    {
+        int number = LevelSelectionManager.currentMissionNumber;
+        if (levelManager is not null && number == levelManager.levels.Length) Prefs.SetInt(PrefKeys.MissionDone(number), 1);
     }
 
     private string ResultNote(bool completed, bool unlocked, int? cash)

@@ -7,6 +7,7 @@ using Kickrider.Game.art;
 using Kickrider.Game.audio;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Game.scenes;
 

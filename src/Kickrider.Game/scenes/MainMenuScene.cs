@@ -5,6 +5,8 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
+using Kickrider.Game.services.desktop;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 using QualityLevels = Kickrider.Game.frontend.QualityLevels;
 
@@ -30,7 +32,7 @@ public static class MainMenuScene
         var canvas = MenuKit.Canvas(world, "MenuCanvas");
         canvas.AddComponent<MenuFocus>();
         var manager = canvas.AddComponent<MenuManager>();
-        var links = world.MobileServices.Settings.Links;
+        var links = ServicesSettings.Of(world.MobileServices).Links;
         manager.androidRateUsLink = links.AndroidRateUs;
         manager.appleRateUsLink = links.AppleRateUs;
         manager.androidStoreLink = links.AndroidStore;
@@ -165,6 +167,7 @@ public static class MainMenuScene
         var ad = MenuKit.Button(world, t, "GameAdBtn", "", UiAnchor.Top, new Vector2(0f, 124f), new Vector2(PromoPosters.Width * 0.9f, PromoPosters.Height * 0.9f), Color.White);
         ad.Bind(manager, nameof(MenuManager.OnGameAdBtnClick));
         manager.adButton = ad;
+        PromoCaption.AddTo(world, ad, new Vector2(PromoPosters.Width * 0.9f, PromoPosters.Height * 0.9f));
         MenuKit.Label(world, t, "PosterHint", "Press the poster to have a look", MenuPalette.Small, UiAnchor.Top, new Vector2(0f, 124f + PromoPosters.Height * 0.9f + 8f),
             new Vector2(600f, 30f), MenuPalette.Muted);
         MenuKit.Button(world, t, "QuitYesBtn", "YES, QUIT", UiAnchor.Bottom, new Vector2(-160f, -36f), new Vector2(280f, 66f), MenuPalette.Danger)

@@ -1,5 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.services;
 

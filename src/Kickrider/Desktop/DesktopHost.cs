@@ -78,7 +78,7 @@ internal sealed class DesktopHost : IHost
         _scene = new Rendering.SceneRenderer(_textures);
         var fonts = _ui.Fonts;
         _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
-        if (world.MobileServices is Engine.Services.DesktopMobileServices services)
+        if (world.MobileServices is Game.services.desktop.DesktopMobileServices services)
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);

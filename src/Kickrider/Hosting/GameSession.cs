@@ -9,6 +9,7 @@ using Kickrider.Engine.Services;
 using Kickrider.Engine.Storage;
 using Kickrider.Desktop;
 using Kickrider.Game.scenes;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Hosting;
 
@@ -94,11 +95,12 @@ internal sealed class GameSession : IDisposable
             ? new PlatformServices(_log, ToKind(_options.Platform), _options.DataDir)
             : new Desktop.DesktopPlatform(_log, ToKind(_options.Platform), _options.DataDir, bridge);
         platform.ForcedOffline = _options.Offline;
-        var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform });
+        var services = DesktopMobileServices.ForPlatform(platform, _log, seed);
+        if (_options.Ads is { } ads)
+            services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
+        var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform, MobileServices = services });
         World = world;
         world.Input.SetPlatform(platform.Kind);
-        if (_options.Ads is { } ads && world.MobileServices is DesktopMobileServices services)
-            services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         SceneCatalog.RegisterAll(world);
         RegisterTestScenes?.Invoke(world);
         SceneCatalog.ApplySavedSettings(world);

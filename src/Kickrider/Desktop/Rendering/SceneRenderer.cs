@@ -277,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < pointCount; k++)
         {
             var l = _points[k]!;
-            _pointSpheres[k] = new Vector4(l.Transform.Position, Math.Max(l.Range, 1e-3f));
+            _pointSpheres[k] = new Vector4(l.Transform.DrawnPosition, Math.Max(l.Range, 1e-3f));
             _pointColors[k] = Rgb(l.Color) * l.Intensity;
         }
         _pointTotal = pointCount;
@@ -376,7 +376,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _loc.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
         SetInt(_loc.Unlit, material.Unlit ? 1 : 0);
         if (!material.Unlit) UseLights(LightsReaching(renderer.Bounds, _pointSpheres.AsSpan(0, _pointTotal)));
-        Raylib.DrawMesh(gpu, _material, RaylibSpace.Model(renderer.Transform.LocalToWorld));
+        Raylib.DrawMesh(gpu, _material, RaylibSpace.Model(renderer.Transform.DrawnLocalToWorld));
     }
 
     // ---- Blob shadows ----
@@ -400,7 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (visible[i] is not MeshRenderer { CastShadow: true, IsRegistered: true } mr || mr.Mesh is null) continue;
             var b = mr.Bounds;
             float ground = mr.ShadowGround ?? b.Min.Y;
-            var centre = RaylibSpace.Point(new Vector3(b.Center.X, ground + 0.03f, b.Center.Z));
+            var drawnShift = mr.Transform.DrawnPosition - mr.Transform.Position;
+            var centre = RaylibSpace.Point(new Vector3(b.Center.X + drawnShift.X, ground + 0.03f, b.Center.Z + drawnShift.Z));
             // Wide enough to show around the corners of the footprint; fainter the higher the object floats.
             float radius = new Vector2(b.Extents.X, b.Extents.Z).Length() * 1.5f;
             float lift = Math.Clamp(1f - (b.Min.Y - ground) / ShadowFadeHeight, 0f, 1f);
@@ -452,7 +453,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float height = text.LineCount * text.CharacterSize;
         float width = height * entry.Aspect;
         var topLeft = text.TopLeftFor(width, height);
-        var m = text.Transform.LocalToWorld;
+        var m = text.Transform.DrawnLocalToWorld;
         var tl = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X, topLeft.Y, 0f), m));
         var tr = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X + width, topLeft.Y, 0f), m));
         var br = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X + width, topLeft.Y - height, 0f), m));

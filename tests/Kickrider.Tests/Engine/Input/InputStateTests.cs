@@ -32,6 +32,28 @@ public class InputStateTests
     }
 
     [Fact]
+    public void The_last_device_follows_whichever_went_down_last_and_a_held_key_does_not_take_it_back()
+    {
+        var w = NewWorld();
+        Assert.Equal(InputDevice.Keyboard, w.Input.LastDevice);
+        w.Input.SetKey(Key.Right, true);
+        w.Input.SetPadButton(PadButton.A, true);
+        w.Frame(0.016f);
+        w.Input.SetPadButton(PadButton.A, false);
+        w.Frame(0.016f);
+        w.Input.SetGamepadStick(new Vector2(0.1f, 0f)); // inside the dead zone: not a use
+        w.Frame(0.016f);
+        w.Input.SetKey(Key.Right, false);
+        w.Frame(0.016f);
+        w.Input.SetPointer(new Vector2(10f, 10f), true);
+        w.Frame(0.016f);
+        Assert.Equal(InputDevice.Keyboard, w.Input.LastDevice);
+        w.Input.SetGamepadStick(new Vector2(0.8f, 0f));
+        w.Frame(0.016f);
+        Assert.Equal(InputDevice.Gamepad, w.Input.LastDevice);
+    }
+
+    [Fact]
     public void A_key_goes_down_is_held_and_goes_up_on_frame_edges()
     {
         var w = NewWorld();

@@ -9,7 +9,6 @@ internal sealed class RecordingServices : IMobileServices
     public List<string> Calls { get; } = new();
     public HashSet<(AdKind, AdNetwork)> Ready { get; } = new();
 
-    public ServicesSettings Settings => ServicesSettings.Defaults;
     public string DefaultPlacement => "Placement";
     public bool IsRuntimeStarted { get; set; }
     public bool AreNotificationsStarted { get; set; }

@@ -4,6 +4,7 @@ using Kickrider.Engine.Services;
 using Kickrider.Game.services;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Tests.Game.services;
 
@@ -96,7 +97,7 @@ public class AdsManagerTests
     public void The_services_start_up_starts_what_is_not_started_yet()
     {
         var world = Fixtures.WorldWithScene(w => w.CreateObject("InitVelquin").AddComponent<InitVelquin>());
-        var services = (DesktopMobileServices)world.MobileServices;
+        var services = world.MobileServices;
         world.Step();
         Assert.True(services.IsRuntimeStarted);
         Assert.True(services.AreNotificationsStarted);
