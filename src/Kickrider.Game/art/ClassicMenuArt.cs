@@ -213,7 +213,7 @@ public static class ClassicMenuArt
         for (int x = 0; x < w; x += 80) t.FillRect(x, 0, 2, h * 7 / 10, Color.FromHex("#2C3A66"));
         t.FillRect(0, h * 7 / 10, w, h - h * 7 / 10, Color.FromHex("#1A2138"));
         t.FillRect(0, h * 7 / 10, w, 3, Color.FromHex("#FF8A1F"));
-        for (int i = 8; i > 0; i--) t.FillCircle(w * 0.4f, h * 0.62f, i * 22f, Color.FromHex("#FFE1A8").WithAlpha(0.035f));
+        for (int i = 40; i > 0; i--) t.FillCircle(w * 0.4f, h * 0.62f, i * 4.5f, Color.FromHex("#FFE1A8").WithAlpha(0.009f));
         for (int x = 20; x < w; x += 120) t.FillRect(x, 14, 60, 8, Color.FromHex("#FFF4D6").WithAlpha(0.7f));
         t.MarkChanged();
         return t;

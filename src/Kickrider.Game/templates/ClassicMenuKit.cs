@@ -73,10 +73,24 @@ public static class ClassicMenuKit
         obj.Layer = Layers.Interface;
         obj.Transform.LocalPosition = new Vector3(at, z);
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = PlateArt.Plate(size, 0.04f);
+        renderer.Mesh = Quad(size);
         renderer.Material = new Material(name) { Unlit = true, MainTexture = picture };
         return obj;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Vector2, Mesh> Quads = new();
+
+    /// <summary>A flat rectangle facing the interface camera (toward −Z), the whole texture across it, v from the top down.</summary>
+    public static Mesh Quad(Vector2 size) => Quads.GetOrAdd(size, s =>
+    {
+        float hx = s.X / 2f, hy = s.Y / 2f;
+        var white = Color.White.ToBytes();
+        // Wound so that the face points toward −Z.
+        return new MeshBuilder()
+            .AddFlatQuad(new Vector3(-hx, -hy, 0f), new Vector3(hx, -hy, 0f), new Vector3(hx, hy, 0f), new Vector3(-hx, hy, 0f),
+                new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), white)
+            .ToMesh("Picture");
+    });
 
     public static TextMesh Text(World world, Transform parent, string name, string text, Vector2 at, float size, Color color,
         TextAnchor anchor = TextAnchor.MiddleCenter) => InterfaceRig.Text(world, parent, name, text, at, size, color, anchor);

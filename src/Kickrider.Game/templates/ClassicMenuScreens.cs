@@ -28,9 +28,10 @@ public static class ClassicMenuScreens
         menu.uiCamera = camera;
         menu.developerPageLink = developerPage;
 
-        Text(world, t, "Title", "CLASSIC TOUR", new Vector2(-6.0f, 2.75f), Title, MenuPalette.Gold, TextAnchor.MiddleLeft);
-        Text(world, t, "Tagline", "Four roads, eight stages each. Beat the clock to the finish.", new Vector2(-6.0f, 2.2f), Body,
-            MenuPalette.Muted, TextAnchor.MiddleLeft);
+        Card(world, t, "TitleCard", new Vector2(-3.05f, 2.5f), new Vector2(6.5f, 1.45f));
+        Text(world, t, "Title", "CLASSIC TOUR", new Vector2(-6.0f, 2.7f), Title, MenuPalette.Gold, TextAnchor.MiddleLeft);
+        Text(world, t, "Tagline", "Four roads, eight stages each. Beat the clock to the finish.", new Vector2(-6.0f, 2.15f), Small,
+            MenuPalette.Text, TextAnchor.MiddleLeft);
         Card(world, t, "MenuCard", new Vector2(-4.2f, -0.55f), new Vector2(4.3f, 4.5f));
 
         var play = Button(world, t, ButtonNames.Play, new Vector2(-4.2f, 0.95f), MainButton, MenuPalette.Go, "PLAY", PlateIcon.Play, labelSize: 0.38f);
@@ -47,7 +48,7 @@ public static class ClassicMenuScreens
         (menu.exitTourRender, menu.exitTourTexture) = (exit.Renderer, exit.Textures);
         _ = rate;
         RideReadout(world, t, ride);
-        Text(world, t, "Keys", "Arrows move  ·  Enter selects  ·  Esc quits", new Vector2(6.0f, -3.35f), Small,
+        Text(world, t, "Keys", "Arrows move   |   Enter selects   |   Esc quits", new Vector2(6.0f, -3.35f), Small,
             MenuPalette.Text.WithAlpha(0.8f), TextAnchor.MiddleRight);
         return menu;
     }
@@ -81,7 +82,9 @@ public static class ClassicMenuScreens
     public static GameObject Garage(World world, Camera camera)
     {
         var garage = Screen(world, camera, "Garage");
-        Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(12.8f, 7.2f) * 1.02f, ClassicMenuArt.GarageWall(), z: 6f);
+        var wall = Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(12.8f, 7.2f) * 1.05f, ClassicMenuArt.GarageWall(), z: 6f);
+        wall.SetActive(false);
+        garage.AddComponent<GarageBackdrop>().wall = wall;
         return garage;
     }
 
@@ -112,18 +115,18 @@ public static class ClassicMenuScreens
         selection.BIKEMeshObjs = models;
 
         Button(world, t, ButtonNames.Previous, new Vector2(-4.9f, -0.5f), IconButton, MenuPalette.Secondary, "", PlateIcon.Previous, Slide.bringToDown);
-        Button(world, t, ButtonNames.Next, new Vector2(2.1f, -0.5f), IconButton, MenuPalette.Secondary, "", PlateIcon.Next, Slide.bringToDown);
+        Button(world, t, ButtonNames.Next, new Vector2(1.9f, -0.5f), IconButton, MenuPalette.Secondary, "", PlateIcon.Next, Slide.bringToDown);
 
-        var info = Group(world, t, "Info", new Vector2(4.3f, 0.3f), Slide.slideToRightSide);
-        Card(world, info.Transform, "Card", Vector2.Zero, new Vector2(3.9f, 2.5f));
+        var info = Group(world, t, "Info", new Vector2(4.45f, 0.4f), Slide.slideToRightSide);
+        Card(world, info.Transform, "Card", Vector2.Zero, new Vector2(3.6f, 2.4f));
         var bike = ClassicBikes.All[Math.Clamp(BIKESelection.BIKEIndex, 0, ClassicBikes.Count - 1)];
         selection.headingText = Text(world, info.Transform, "Model", bike.ModelLabel, new Vector2(0f, 0.7f), 0.36f, MenuPalette.Text);
         selection.BIKESpeedDisplayText = Text(world, info.Transform, "Speed", bike.SpeedLabel, new Vector2(0f, 0.05f), Body, MenuPalette.Muted);
         selection.BIKEPriceDisplayText = Text(world, info.Transform, "Price", bike.PriceLabel, new Vector2(0f, -0.6f), Label, MenuPalette.Gold);
 
-        var play = Button(world, t, ButtonNames.PlayLower, new Vector2(4.3f, -1.75f), WideButton, MenuPalette.Go, "RIDE", PlateIcon.Play, Slide.slideToRightSide);
-        var buy = Button(world, t, ButtonNames.BuyBike, new Vector2(4.3f, -1.75f), WideButton, MenuPalette.Accent, "BUY", PlateIcon.Cart, Slide.slideToRightSide);
-        bool owned = BIKESelection.IsOwned(world.Prefs, BIKESelection.BIKEIndex);
+        var play = Button(world, t, ButtonNames.PlayLower, new Vector2(4.45f, -1.6f), WideButton, MenuPalette.Go, "RIDE", PlateIcon.Play, Slide.slideToRightSide);
+        var buy = Button(world, t, ButtonNames.BuyBike, new Vector2(4.45f, -1.6f), WideButton, MenuPalette.Accent, "BUY", PlateIcon.Cart, Slide.slideToRightSide);
+        bool owned = ClassicBikes.IsOwned(world.Prefs, BIKESelection.BIKEIndex);
         play.Object.SetActive(owned);
         buy.Object.SetActive(!owned);
         (selection.playButton, selection.buyButton) = (play.Object, buy.Object);
@@ -163,20 +166,20 @@ public static class ClassicMenuScreens
 
         Badge(world, t, "NitroIcon", new Vector2(-3.3f, 0.85f), new Vector2(0.9f, 0.9f), MenuPalette.Accent, PlateIcon.Nitro);
         Text(world, t, "NitroName", "NITRO", new Vector2(-2.6f, 1.05f), Label, MenuPalette.Text, TextAnchor.MiddleLeft);
-        Text(world, t, "NitroInfo", "A can for the road  ·  " + shop.NitrousCost + " coins", new Vector2(-2.6f, 0.62f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
+        Text(world, t, "NitroInfo", "A can for the road - " + shop.NitrousCost + " coins", new Vector2(-2.6f, 0.62f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
         Text(world, t, "NitroOwned", "OWNED", new Vector2(1.05f, 1.05f), Small, MenuPalette.Muted);
         shop.NitrousCountTxt = Text(world, t, "NitroCount", "0", new Vector2(1.05f, 0.62f), Label, MenuPalette.Text);
         var nitro = InterfaceRig.Button(world, t, ButtonNames.BuyNitrous, new Vector2(2.75f, 0.85f), new Vector2(1.9f, 0.8f), MenuPalette.Go, "BUY", PlateIcon.Cart);
 
         Badge(world, t, "MagnetIcon", new Vector2(-3.3f, -0.55f), new Vector2(0.9f, 0.9f), MenuPalette.Secondary, PlateIcon.Magnet);
         Text(world, t, "MagnetName", "MAGNET", new Vector2(-2.6f, -0.35f), Label, MenuPalette.Text, TextAnchor.MiddleLeft);
-        Text(world, t, "MagnetInfo", "+1 s a level  ·  " + shop.MagnetCost + " coins", new Vector2(-2.6f, -0.78f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
+        Text(world, t, "MagnetInfo", "+1 s a level - " + shop.MagnetCost, new Vector2(-2.6f, -0.78f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
         var marks = new GameObject[PurchaseItems.MagnetLevels];
         for (int i = 0; i < marks.Length; i++)
         {
-            var at = new Vector2(0.45f + i * 0.42f, -0.55f);
-            Badge(world, t, "Level" + (i + 1) + "Slot", at, new Vector2(0.32f, 0.5f), MenuPalette.Dark);
-            marks[i] = Badge(world, t, "MagnetPower" + (i + 1), at, new Vector2(0.32f, 0.5f), MenuPalette.Gold);
+            var at = new Vector2(0.6f + i * 0.32f, -0.55f);
+            Badge(world, t, "Level" + (i + 1) + "Slot", at, new Vector2(0.26f, 0.5f), MenuPalette.Dark);
+            marks[i] = Badge(world, t, "MagnetPower" + (i + 1), at, new Vector2(0.26f, 0.5f), MenuPalette.Gold);
             marks[i].Transform.LocalPosition += new Vector3(0f, 0f, -0.02f);
         }
         (shop.MagnetPower1, shop.MagnetPower2, shop.MagnetPower3, shop.MagnetPower4) = (marks[0], marks[1], marks[2], marks[3]);

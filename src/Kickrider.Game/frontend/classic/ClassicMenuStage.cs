@@ -52,3 +52,47 @@ public class LoadingHold : Component
 
     public void StartLoading() => loader?.SetActive(true);
 }
+
+/// <summary>Shows the name of the road chosen in the environment selection.</summary>
+public class ChosenRoadLabel : Component
+{
+    public Engine.Rendering.TextMesh? text;
+    /// <summary>The names shown, in the order of the environment table.</summary>
+    public string[] names = templates.ClassicTourScreens.RoadLabels;
+
+    protected override void OnEnable() => Show();
+
+    protected override void Update() => Show();
+
+    private void Show()
+    {
+        if (text is null) return;
+        var environments = levelSelection.Environments;
+        for (int i = 0; i < environments.Count && i < names.Length; i++)
+        {
+            if (environments[i].Scene != levelSelection.levelName) continue;
+            if (!ReferenceEquals(text.Text, names[i])) text.Text = names[i];
+            return;
+        }
+    }
+}
+
+/// <summary>
+/// The garage's wall shows only while a bike is on show (the bike selection or its purchase confirmation), so the
+/// garage never hides the race behind the main menu. Whether the garage is there at all is still up to the
+/// screens that switch it on and off.
+/// </summary>
+public class GarageBackdrop : Component
+{
+    public GameObject? wall;
+    public GameObject?[] shownWith = [];
+
+    protected override void LateUpdate()
+    {
+        if (wall is null) return;
+        bool show = false;
+        foreach (var screen in shownWith)
+            if (screen is { ActiveInHierarchy: true }) show = true;
+        if (wall.ActiveSelf != show) wall.SetActive(show);
+    }
+}
