@@ -501,6 +501,29 @@ public sealed class PhysicsWorld
         return added;
     }
 
+    /// <summary>
+    /// Whether a collider reaches within <paramref name="radius"/> of <paramref name="center"/> (touching it or
+    /// holding it inside), among objects whose layer is in <paramref name="layerMask"/>; triggers only when asked.
+    /// It scans every collider's box, so it suits a few questions a frame (a camera keeping clear), not thousands.
+    /// </summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        if (!float.IsFinite(center.X + center.Y + center.Z) || !(radius >= 0f)) return false;
+        SyncTransforms();
+        var reach = new Vector3(radius);
+        for (int id = 0; id < _idLimit; id++)
+        {
+            ref var slot = ref _slots[id];
+            if (!slot.Live || _colliders[id] is not { } c) continue;
+            if (Vector3.Max(slot.Min - reach, center) != center || Vector3.Min(slot.Max + reach, center) != center) continue;
+            if (c.IsTrigger && !hitTriggers) continue;
+            var obj = c.GameObject;
+            if ((layerMask & (1 << obj.Layer)) == 0 || obj.IsDestroyPending) continue;
+            if (Vector3.DistanceSquared(c.Shape.ClosestPoint(center), center) <= radius * radius) return true;
+        }
+        return false;
+    }
+
     /// <summary>A wheel's cast inside the step: the shapes are already in sync, and its own body is passed through.</summary>
     internal bool CastForWheel(Vector3 origin, Vector3 direction, float length, Rigidbody? ignored, out RaycastHit hit)
     {

@@ -15,7 +15,8 @@ public enum DesktopOS
 /// <summary>
 /// Opens a link in the desktop's own handler. Only http, https, mailto and file addresses are accepted, and
 /// the address goes to the opener as one argument with no shell in between, so nothing in it can become a
-/// command or an extra option.
+/// command or an extra option. Without a launcher given it opens nothing and only logs the link (headless
+/// runs and tests); the desktop host gives it the real one.
 /// </summary>
 public sealed class LinkOpener
 {
@@ -28,7 +29,7 @@ public sealed class LinkOpener
     public LinkOpener(Log? log = null, IProcessLauncher? launcher = null, DesktopOS? os = null)
     {
         this.log = log ?? Log.Default;
-        this.launcher = launcher ?? SystemProcessLauncher.Instance;
+        this.launcher = launcher ?? new NullProcessLauncher(this.log);
         this.os = os ?? CurrentOS;
     }
 
@@ -58,6 +59,11 @@ public sealed class LinkOpener
         {
             log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
             return false;
+        }
+        if (!launcher.StartsProcesses)
+        {
+            log.Info($"link not opened (no desktop in this run): {normalised}");
+            return true;
         }
         var startInfo = StartInfoFor(normalised, os);
         try

@@ -44,6 +44,12 @@ public class MenuManager : Component
         if (QualityLevelOf(world.Prefs.GetString(PrefKeys.QualityLevel)) is { } level) world.Quality.Level = level;
     }
 
+    /// <summary>The stored volume, for a game that starts in a scene other than this menu; nothing while none is stored.</summary>
+    public static void ApplySavedVolume(World world)
+    {
+        if (world.Prefs.HasKey(PrefKeys.GameVolume)) world.Audio.MasterVolume = world.Prefs.GetFloat(PrefKeys.GameVolume);
+    }
+
     [Required] public GameObject menuPanel = null!;
     [Required] public GameObject settingsPanel = null!;
     [Required] public GameObject quitPanel = null!;

@@ -33,6 +33,8 @@ public class BIKECamera : Component
     public int camIndex;
     /// <summary>The end-of-race stop has been scheduled.</summary>
     public bool justOnce;
+    /// <summary>The rival just beaten, while the combat view frames its fall; set by the combat code.</summary>
+    public Transform? takedownOf;
 
     protected override void Start()
     {
@@ -54,14 +56,31 @@ public class BIKECamera : Component
         {
             // Where the bike is drawn, so bike and camera move together every frame between physics steps.
             var at = target.DrawnPosition;
-            self.Position = new Vector3(at.X + offset.X, offset.Y, at.Z + offset.Z);
+            FrameTakedown(self, at);
+            var eye = new Vector3(at.X + offset.X, offset.Y, at.Z + offset.Z);
+            self.Position = EyeClearance.Clear(World.Physics, EyeClearance.Focus(at), eye);
             return;
         }
+        // Coasting stops short of anything ahead, the player's own bike included.
+        if (!EyeClearance.CanMove(World.Physics, self.Position, self.Forward * speed)) return;
         if (ChaseView.Coast(self, speed, Time) && !justOnce)
         {
             justOnce = true;
             Invoke(nameof(disableScript), CoastTime);
         }
+    }
+
+    /// <summary>
+    /// The combat view is a side view from the bike's left. When the beaten rival fell on the left it is
+    /// mirrored to the right, so the camera looks across the bike at the fall rather than from inside it.
+    /// </summary>
+    private void FrameTakedown(Transform self, Vector3 bike)
+    {
+        if (camIndex != OffectTypes.Length - 1 || takedownOf is not { } rival || rival.GameObject.IsDestroyed) return;
+        if ((rival.Position.X < bike.X) == (offset.X > 0f)) return;
+        offset.X = -offset.X;
+        var turn = camRotations[camIndex];
+        self.Rotation = MathUtil.Euler(new Vector3(turn.X, -turn.Y, -turn.Z));
     }
 
     /// <summary>The next view; with n views the cycle is 0, 1, … n − 2.</summary>

@@ -56,12 +56,17 @@ public class EnemyHealth : Component
         var chase = ChaseCamera();
         if (chase is null) yield break;
         chase.camIndex = BeatenView;
+        chase.takedownOf = Transform;
         Time.TimeScale = SlowMotionScale;
         _slowMotion = true;
         yield return SlowMotionWait;
         EndSlowMotion();
         chase = ChaseCamera();
-        if (chase is not null) chase.camIndex = NormalView;
+        if (chase is not null)
+        {
+            chase.camIndex = NormalView;
+            if (chase.takedownOf == Transform) chase.takedownOf = null;
+        }
     }
 
     // A rival removed during its moment (the scene ends) must not leave the whole game at half speed.

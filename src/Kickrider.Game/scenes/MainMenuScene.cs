@@ -87,6 +87,7 @@ public static class MainMenuScene
             new Vector2(-40f, -120f), new Vector2(460f, 30f), MenuPalette.Text.WithAlpha(0.8f), align: TextAlignment.MiddleRight);
         MenuKit.Label(world, panel.Transform, "Version", "v" + GameVersion.Text, MenuPalette.Small, UiAnchor.TopRight,
             new Vector2(-24f, 14f), new Vector2(200f, 26f), MenuPalette.Muted.WithAlpha(0.85f), align: TextAlignment.MiddleRight);
+        SaveNotice.AddTo(world, panel.Transform);
         return panel;
     }
 

@@ -48,10 +48,8 @@ internal sealed class DesktopHost : IHost
     /// <summary>The window's GL renderer and version, once it is open.</summary>
     public string? Graphics { get; private set; }
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+    /// <summary>Whether a window can open here: an X server that answers, Wayland, Windows or macOS.</summary>
+    public static bool HasDisplay() => DisplayProbe.HasDisplay();
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
@@ -119,7 +117,15 @@ internal sealed class DesktopHost : IHost
     {
         var started = Stopwatch.GetTimestamp();
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Screenshot {path} could not be written: {e.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -69,6 +69,11 @@ internal sealed class GameSession : IDisposable
             }
             commands = parsed.Commands;
         }
+        if (OutputPaths.FirstProblem(_options, commands) is { } unwritable)
+        {
+            error.WriteLine($"Kickrider: {unwritable}");
+            return ExitUsage;
+        }
 
         int seed = SeedSource.Resolve(_options, out bool fromClock);
         if (fromClock) _log.Info($"Seed {seed} (from the clock).");
@@ -136,8 +141,21 @@ internal sealed class GameSession : IDisposable
             _log.Info($"Started in '{scene}' after {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:0} ms.");
             RunFrames(world, host, script);
         }
-        if (_options.DumpPath is { } dump) StateDump.WriteFile(world, dump, GameAssemblies);
+        if (_options.DumpPath is { } dump) WriteDump(world, dump);
         return ExitOk;
+    }
+
+    // A disk that filled up during the run: say so and end normally; the run itself went well.
+    private void WriteDump(World world, string path)
+    {
+        try
+        {
+            StateDump.WriteFile(world, path, GameAssemblies);
+        }
+        catch (Exception e) when (WriteFailure.Is(e))
+        {
+            _log.Warning($"the state dump {path} could not be written: {e.Message}");
+        }
     }
 
     private void RunFrames(World world, IHost host, ScriptRunner? script)
