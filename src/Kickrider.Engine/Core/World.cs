@@ -35,6 +35,10 @@ public sealed class World
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
 
+    /// <summary>Keys and pad buttons that close a full-screen ad once its close button shows, like a click on it.</summary>
+    public static readonly Key[] AdCloseKeys = [Key.Escape, Key.Enter, Key.KpEnter, Key.Space];
+    public static readonly PadButton[] AdClosePadButtons = [PadButton.A, PadButton.B];
+
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
@@ -165,7 +169,12 @@ public sealed class World
         Scenes.ApplyLoaderPending();
         // Ads run in real time and see the pointer first; on the iPhone a full-screen ad stops the game's frames.
         MobileServices.Update(realDeltaTime, Input.PointerHeld, Input.PointerReferencePosition);
-        if (MobileServices.IsAppPaused) return;
+        if (MobileServices.IsAppPaused)
+        {
+            Input.BeginFrame(realDeltaTime);
+            HandAdTheKeys();
+            return;
+        }
 
         float scaled = realDeltaTime * Time.TimeScale;
         Time.UnscaledDeltaTime = realDeltaTime;
@@ -173,6 +182,7 @@ public sealed class World
         Time.Time += scaled;
 
         Input.BeginFrame(realDeltaTime);
+        HandAdTheKeys();
         Ui.RoutePointer();
         RunPhysicsSteps(scaled);
 
@@ -193,6 +203,17 @@ public sealed class World
         Scenes.ApplyPending();
         Audio.Advance(realDeltaTime);
         Time.FrameCount++;
+    }
+
+    /// <summary>
+    /// A full-screen ad holds the keys and the pad as a phone's ad holds the touch: its close keys close it
+    /// once its close button shows, and no press of the frame reaches the game, the one that closed it included.
+    /// </summary>
+    private void HandAdTheKeys()
+    {
+        if (!MobileServices.IsFullScreenAdShowing) return;
+        if (Input.AnyDown(AdCloseKeys, AdClosePadButtons)) MobileServices.TryCloseFullScreenAd();
+        Input.SwallowPresses();
     }
 
     private void RunPhysicsSteps(float scaled)

@@ -104,6 +104,12 @@ public interface IMobileServices
     /// <summary>True while the game's frames must not run (an ad shows and the app pauses for it).</summary>
     bool IsAppPaused { get; }
 
+    /// <summary>
+    /// Closes the full-screen ad as a click on its close button would, once that button shows (a rewarded
+    /// ad closed this way is skipped, not watched); false when there is no ad or its button does not show yet.
+    /// </summary>
+    bool TryCloseFullScreenAd() => false;
+
     /// <summary>Advances the services by real time and lets a shown ad see the pointer (1280×720 reference coordinates).</summary>
     void Update(float realDeltaTime, bool pointerHeld, Vector2 pointerReference);
 }

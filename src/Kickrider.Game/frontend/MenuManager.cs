@@ -118,6 +118,13 @@ public class MenuManager : Component
         SceneHop.After(this, SceneNames.Garage, MenuKit.LoadingHoldSeconds);
     }
 
+    /// <summary>To the wheel-collider bike's practice ground, through the scene loader.</summary>
+    public void OnPhysicsBikeBtnClick()
+    {
+        Click();
+        Scenes.LoadWithLoadingScreen(SceneNames.PhysicsBike);
+    }
+
     public void OnSettingsBtnClick()
     {
         Click();
@@ -208,21 +215,21 @@ public class MenuManager : Component
         switch (panelName)
         {
             case MenuPanelName:
-                SetPanels(menu: true, settings: false, quit: false, loading: false);
+                Panels.Show(panelName);
                 Ads?.ShowBannerAD(AdOptions.Bottom, true);
                 break;
             case SettingsPanelName:
-                SetPanels(menu: false, settings: true, quit: false, loading: false);
+                Panels.Show(panelName);
                 Ads?.ShowBannerAD(AdOptions.Bottom, true);
                 break;
             case QuitPanelName:
-                SetPanels(menu: false, settings: false, quit: true, loading: false);
+                Panels.Show(panelName);
                 ShowGameAd();
                 Ads?.ShowBannerAD(AdOptions.Bottom, true);
                 ShowInterstitial();
                 break;
             case LoadingPanelName:
-                SetPanels(menu: false, settings: false, quit: false, loading: true);
+                Panels.Show(panelName);
                 Ads?.HideBanner();
                 break;
         }
@@ -236,13 +243,13 @@ public class MenuManager : Component
         adButton.Texture = ourGamesAds[adIndex].gameAd;
     }
 
-    private void SetPanels(bool menu, bool settings, bool quit, bool loading)
-    {
-        menuPanel.SetActive(menu);
-        settingsPanel.SetActive(settings);
-        quitPanel.SetActive(quit);
-        loadingPanel.SetActive(loading);
-    }
+    private NamedPanels? _panels;
+
+    private NamedPanels Panels => _panels ??= new NamedPanels()
+        .Add(MenuPanelName, menuPanel)
+        .Add(SettingsPanelName, settingsPanel)
+        .Add(QuitPanelName, quitPanel)
+        .Add(LoadingPanelName, loadingPanel);
 
     private static void ShowInterstitial()
     {

@@ -77,7 +77,7 @@ public class GUIManager : Component
     private bool MissionMode => LevelSelectionManager.isMissionsMode && _mission is not null;
 
     /// <summary>"Gameplay", "Pause", "Level Status" or "Loading" while it runs.</summary>
-    public string CurrentPanel { get; private set; } = "";
+    public string CurrentPanel => Panels.Current;
 
     protected override void Start()
     {
@@ -254,22 +254,20 @@ public class GUIManager : Component
     {
         switch (panelName)
         {
-            case GameplayPanelName: Show(gameplayPanel); HideBanner(); break;
-            case PausePanelName: Show(pausePanel); PickCrossPromotion(); AdStep(); break;
-            case LevelStatusPanelName: Show(levelStatusPanel); AdStep(); break;
-            case LoadingPanelName: Show(loadingPanel); HideBanner(); break;
-            default: return;
+            case GameplayPanelName: Panels.Show(panelName); HideBanner(); break;
+            case PausePanelName: Panels.Show(panelName); PickCrossPromotion(); AdStep(); break;
+            case LevelStatusPanelName: Panels.Show(panelName); AdStep(); break;
+            case LoadingPanelName: Panels.Show(panelName); HideBanner(); break;
         }
-        CurrentPanel = panelName;
     }
 
-    private void Show(GameObject panel)
-    {
-        gameplayPanel.SetActive(panel == gameplayPanel);
-        pausePanel.SetActive(panel == pausePanel);
-        levelStatusPanel.SetActive(panel == levelStatusPanel);
-        loadingPanel.SetActive(panel == loadingPanel);
-    }
+    private NamedPanels? _panels;
+
+    private NamedPanels Panels => _panels ??= new NamedPanels()
+        .Add(GameplayPanelName, gameplayPanel)
+        .Add(PausePanelName, pausePanel)
+        .Add(LevelStatusPanelName, levelStatusPanel)
+        .Add(LoadingPanelName, loadingPanel);
 
     private void PickCrossPromotion()
     {
@@ -337,7 +335,11 @@ public class GUIManager : Component
         Scenes.LoadWithLoadingScreen(scene);
     }
 
-    public void OnChangeCameraBtnClick() => BIKECamera.Static?.ChangeCamera();
+    /// <summary>The next chase view; once the race is over the camera coasts on the view it has, as with the camera key.</summary>
+    public void OnChangeCameraBtnClick()
+    {
+        if (!GamePlayController.isGameEnded) BIKECamera.Static?.ChangeCamera();
+    }
 
     /// <summary>true while the kick control is held, false when it is let go.</summary>
     public void OnKickBtnClick(bool kick) => UIControl.isKickActive = kick;

@@ -10,7 +10,7 @@ namespace Kickrider.Game.opponents;
 /// (−1, 0] beats the rival: it is counted in both generations' counters, marked −1, and the race slows
 /// to half speed for a moment while the chase camera shows its high view.
 /// </summary>
-public class EnemyHealth : Component
+public class EnemyHealth : Component, IDamageable
 {
     public const float DefaultHealth = 100f;
     public const float Beaten = -1f;

@@ -54,7 +54,7 @@ public class MotorCamera : Component
     {
         if (target is null || _motor is null) return;
         float speed = _motor.speed;
-        if (_camera is not null) _camera.FieldOfView = Math.Clamp(speed / 20f + 60f, 60f, 75f);
+        if (_camera is not null) _camera.FieldOfView = FieldOfViewFor(speed);
 
         if (MotorKeys.ViewDown(Input))
         {
@@ -76,6 +76,9 @@ public class MotorCamera : Component
         var pivot = target.Position + new Vector3(0f, haight, 0f);
         Transform.Position = pivot + direction * AdjustLineOfSight(pivot, direction);
     }
+
+    /// <summary>Wider with speed: 60 degrees standing, 75 from 300 km/h.</summary>
+    public static float FieldOfViewFor(float speed) => Math.Clamp(speed / 20f + 60f, 60f, 75f);
 
     /// <summary>How far from <paramref name="pivot"/> along <paramref name="direction"/> the camera may stand.</summary>
     public float AdjustLineOfSight(Vector3 pivot, Vector3 direction) =>

@@ -151,7 +151,6 @@ public static class OpponentTemplates
         AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Kick, +1f, PlayerReachFar);
         AttackVolume<PlayerHitToEnemy>(world, bike.Transform, anim, RiderClips.Punch, -1f, PlayerReachFar);
         bike.AddComponent<TrafficCollision>();
-        bike.AddComponent<AttackKeys>();
     }
 
     private static EngineAnimation RiderAnimation(GameObject holder, Transform partsRoot, BikeStyle style)

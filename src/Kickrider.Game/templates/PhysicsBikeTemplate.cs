@@ -61,8 +61,8 @@ public static class PhysicsBikeTemplate
         motor.brakeLights = [BrakeLight(world, parts[BikeArt.TailLight].Transform)];
         motor.brakeSound = PhysicsBikeSounds.SkidLoop();
         motor.brakeParticle = SkidTemplate(world);
-        motor.switchGear = Sound(root, PhysicsBikeSounds.GearChange(), loop: false);
-        motor.nitro = Sound(root, Sounds.BoostLoop(), loop: true);
+        motor.switchGear = Sound(world, root, "GearSound", PhysicsBikeSounds.GearChange(), loop: false);
+        motor.nitro = Sound(world, root, "BoostSound", Sounds.BoostLoop(), loop: true);
         var exhaust = parts[BikeArt.NitroEffect];
         motor.shiftParticle = Flame(world, exhaust.Transform, "FlameCore", Color.FromHex("#FFF3B0"), Color.FromHex("#FF6A1A").WithAlpha(0f), 0.22f, 0.75f);
         motor.shiftParticle2 = Flame(world, exhaust.Transform, "FlameOuter", Color.FromHex("#FF8A2A"), Color.FromHex("#B8200C").WithAlpha(0f), 0.34f, 0.5f);
@@ -109,9 +109,10 @@ public static class PhysicsBikeTemplate
         return light;
     }
 
-    private static AudioSource Sound(GameObject root, AudioClip clip, bool loop)
+    // On objects of their own: the bike's own audio source is its engine.
+    private static AudioSource Sound(World world, GameObject root, string name, AudioClip clip, bool loop)
     {
-        var source = root.AddComponent<AudioSource>();
+        var source = world.CreateObject(name, root.Transform).AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = loop;
         source.Volume = loop ? 0f : 0.8f;

@@ -79,13 +79,8 @@ internal sealed class GameSession : IDisposable
         if (fromClock) _log.Info($"Seed {seed} (from the clock).");
         Crash.Seed = seed;
 
-        IHost host;
         DesktopPlatformBridge? bridge = null;
-        if (_options.Headless)
-        {
-            host = new HeadlessHost();
-        }
-        else
+        if (!_options.Headless)
         {
             if (!Desktop.DesktopHost.HasDisplay())
             {
@@ -119,6 +114,7 @@ internal sealed class GameSession : IDisposable
             return ExitUsage;
         }
 
+        IHost host;
         if (bridge is not null)
         {
             // The themes take a moment to synthesise; let that happen while the window opens.

@@ -260,6 +260,13 @@ public sealed class DesktopMobileServices : IMobileServices
         Close(ad, completed: false);
     }
 
+    public bool TryCloseFullScreenAd()
+    {
+        if (FullScreenAd is not { CloseButtonShown: true } ad) return false;
+        Close(ad, completed: false);
+        return true;
+    }
+
     private void Close(FullScreenAdView ad, bool completed)
     {
         FullScreenAd = null;

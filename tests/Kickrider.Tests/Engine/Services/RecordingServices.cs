@@ -12,7 +12,8 @@ internal sealed class RecordingServices : IMobileServices
     public string DefaultPlacement => "Placement";
     public bool IsRuntimeStarted { get; set; }
     public bool AreNotificationsStarted { get; set; }
-    public bool IsFullScreenAdShowing => false;
+    /// <summary>Set by a test to stand for an interstitial or rewarded ad on screen.</summary>
+    public bool IsFullScreenAdShowing { get; set; }
     public bool CapturesPointer => false;
     public bool IsAppPaused => false;
 

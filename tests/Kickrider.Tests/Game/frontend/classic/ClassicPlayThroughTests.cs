@@ -17,13 +17,15 @@ public sealed class ClassicPlayThroughTests : IDisposable
 
     // Screens slide in over a second, so clicks wait for them to settle.
     public const string Script = """
-        # the main menu: Enter shows the focus on PLAY, Right moves it to CLASSIC TOUR, Enter presses it
+        # the main menu: Enter shows the focus on PLAY, Right and Down move it to CLASSIC TOUR, Enter presses it
         100 key down Enter
         101 key up Enter
         103 key down Right
         104 key up Right
-        106 key down Enter
-        107 key up Enter
+        106 key down Down
+        107 key up Down
+        109 key down Enter
+        110 key up Enter
         # the classic tour's menu: Enter shows the focus on PLAY, Enter again presses it
         230 dump menu.json
         240 key down Enter
@@ -115,8 +117,10 @@ public sealed class ClassicPlayThroughTests : IDisposable
             101 key up Enter
             103 key down Right
             104 key up Right
-            106 key down Enter
-            107 key up Enter
+            106 key down Down
+            107 key up Down
+            109 key down Enter
+            110 key up Enter
             240 key down Down
             241 key up Down
             243 key down Down
