@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kickrider.Engine;
-using Kickrider.Game.art;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Bench;
 

@@ -36,6 +36,10 @@ public static class EngineFrameBench
         var tenThousand = rows.Find(r => r.Count == 10_000).Result;
         output.WriteLine();
         output.WriteLine($"10,000 vs 1,000 objects: {tenThousand.Mean / thousand.Mean:F1}× the mean frame time (aim: at most 12×).");
+        var plot = BenchPlots.EngineCost(BenchPlots.Folder([]), rows.Select(r => (double)r.Count).ToArray(),
+            rows.Select(r => r.Result.Mean).ToArray(), rows.Select(r => r.Result.P99).ToArray());
+        output.WriteLine();
+        output.WriteLine($"Plot: {plot}");
     }
 
     /// <summary>

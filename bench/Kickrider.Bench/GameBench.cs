@@ -18,6 +18,8 @@ public static class GameBench
     public const int WarmupFrames = 600;
     /// <summary>Frames after a scene load that the steady-state allocation figure leaves out.</summary>
     public const int SettleFrames = 120;
+    /// <summary>Memory is sampled this often for the plot (outside the timed part of the frame).</summary>
+    public const int MemorySampleFrames = 300;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -33,14 +35,35 @@ public static class GameBench
             return 0;
         }
         int runs = ReadInt(args, "--runs", 1);
-        SimulationResult? sim = null;
+        SimulationResult? simulated = null;
         IReadOnlyList<RenderBench.LevelResult> levels = [];
         IReadOnlyList<StartupBench.Result> starts = [];
-        if (simulation) (sim = Simulation(frames)).Print(output);
+        if (simulation)
+        {
+            simulated = Simulation(frames);
+            simulated.Print(output);
+        }
         if (rendering) levels = RenderBench.Run(args, output, runs);
         if (startup) starts = StartupBench.Run(output);
-        GoalTable.Print(output, sim, levels, starts);
+        GoalTable.Print(output, simulated, levels, starts);
+        WritePlots(BenchPlots.Folder(args), simulated, levels.ToDictionary(l => l.Quality, l => l.Totals), output);
         return 0;
+    }
+
+    /// <summary>The run's figures as pictures: frame times (simulation and each quality's render), their histogram, memory.</summary>
+    private static void WritePlots(string folder, SimulationResult? simulated, IReadOnlyDictionary<int, double[]> rendered, TextWriter output)
+    {
+        var series = new List<(string, double[])>();
+        if (simulated is not null) series.Add(("simulation (headless)", simulated.FrameMs));
+        foreach (var (quality, totals) in rendered) series.Add(($"whole frame, windowed, quality {quality}", totals));
+        if (series.Count == 0) return;
+        output.WriteLine("## Plots");
+        output.WriteLine();
+        output.WriteLine($"- {BenchPlots.FrameTimes(folder, "Frame time per frame", [.. series])}");
+        output.WriteLine($"- {BenchPlots.Histogram(folder, "Frame times", [.. series])}");
+        if (simulated is { } s)
+            output.WriteLine($"- {BenchPlots.Memory(folder, "Memory over the simulation", s.MemoryFrames, s.HeapMb, s.RssMb)}");
+        output.WriteLine();
     }
 
     private static int ReadInt(string[] args, string name, int fallback)
@@ -52,6 +75,13 @@ public static class GameBench
     public sealed record SimulationResult(int Frames, double Mean, double P50, double P99, double Max, double BytesPerFrame, double SteadyBytesPerFrame,
         int Gen0, int Gen1, int Gen2, int PeakObjects, int Races, int Attacks, int Errors)
     {
+        /// <summary>Every measured frame's time in ms, for the plots.</summary>
+        public double[] FrameMs { get; init; } = [];
+        /// <summary>Memory sampled every <see cref="MemorySampleFrames"/> frames: the frame, managed heap and resident set in MB.</summary>
+        public double[] MemoryFrames { get; init; } = [];
+        public double[] HeapMb { get; init; } = [];
+        public double[] RssMb { get; init; } = [];
+
         public void Print(TextWriter o)
         {
             o.WriteLine($"## Simulation: headless \"{SceneNames.Gameplay}\" on \"{Difficulty}\" with the autopilot, {Frames:N0} frames at 1/60 s");
@@ -84,6 +114,9 @@ public static class GameBench
         int peak = 0, sinceLoad = SettleFrames, steadyFrames = 0;
         long steadyBytes = 0;
         world.Scenes.Loaded += _ => { sinceLoad = 0; sampler?.Stop(); };
+        var memoryFrames = new List<double>();
+        var heap = new List<double>();
+        var rss = new List<double>();
         for (int i = 0; i < frames; i++)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -97,11 +130,23 @@ public static class GameBench
                 steadyFrames++;
             }
             if (world.Objects.Count > peak) peak = world.Objects.Count;
+            if (i % MemorySampleFrames == 0)
+            {
+                memoryFrames.Add(i);
+                heap.Add(GC.GetTotalMemory(false) / 1048576.0);
+                rss.Add(Environment.WorkingSet / 1048576.0);
+            }
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var result = new SimulationResult(frames, times.Average(), Percentile(times, 0.50), Percentile(times, 0.99), times.Max(),
             (double)bytes / frames, (double)steadyBytes / Math.Max(steadyFrames, 1), GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, peak,
-            bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors);
+            bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors)
+        {
+            FrameMs = times.Select(us => us / 1000.0).ToArray(),
+            MemoryFrames = [.. memoryFrames],
+            HeapMb = [.. heap],
+            RssMb = [.. rss],
+        };
         return result;
     }
 

@@ -5,6 +5,7 @@ using Kickrider.Engine.Storage;
 using Kickrider.Game.autopilot;
 using Kickrider.Game.frontend;
 using Kickrider.Game.scenes;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Bench;
 
@@ -19,7 +20,7 @@ internal sealed class GameWorlds : IDisposable
         Prefs = new PreferenceStore(_dir, Log);
         Prefs.SetString(PrefKeys.Difficulty, difficulty);
         var platform = new PlatformServices(Log, PlatformKind.Desktop, _dir);
-        World = new World(new WorldOptions { Log = Log, Seed = seed, Prefs = Prefs, Platform = platform });
+        World = new World(new WorldOptions { Log = Log, Seed = seed, Prefs = Prefs, Platform = platform, MobileServices = DesktopMobileServices.ForPlatform(platform, Log, seed) });
         SceneCatalog.RegisterAll(World);
         SceneCatalog.PrepareStart(World, scene);
         if (autopilot) Autopilot.Attach(World);

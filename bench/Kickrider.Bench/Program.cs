@@ -4,7 +4,7 @@ namespace Kickrider.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Kickrider.Bench engine        one engine frame at 100, 1,000 and 10,000 objects (Markdown table)\n"
+    private const string Usage = "usage: Kickrider.Bench engine        one engine frame at 100, 1,000 and 10,000 objects, and the physics bike's step (Markdown tables)\n"
         + "       Kickrider.Bench game [simulation] [rendering] [startup] [--frames N] [--runs N] [--level Q] [--render-frames N]\n"
         + "                                     the whole game with the autopilot (Markdown tables; all three by default)\n"
         + "       Kickrider.Bench game allocations [--frames N]\n"
@@ -18,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "engine")
         {
             EngineFrameBench.Run(Console.Out);
+            PhysicsBikeBench.Run(Console.Out);
             return 0;
         }
         if (args.Length > 1 && args[0] == "game" && args[1] == "meshes")

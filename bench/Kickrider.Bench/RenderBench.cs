@@ -10,6 +10,7 @@ using PrefKeys = Kickrider.Game.frontend.PrefKeys;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Raylib_cs;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Bench;
 
@@ -32,6 +33,9 @@ public static class RenderBench
     public sealed record LevelResult(int Quality, double Mean, double P99, double Engine, double Draw, double Bare, double BareP99,
         double Draws, double Triangles, double[] PhaseMedians, double[] PhaseMeans)
     {
+        /// <summary>The whole-frame times (ms) of the level's first run, for the plots.</summary>
+        public double[] Totals { get; init; } = [];
+
         /// <summary>The whole frame over the bare loop drawing the same meshes at full resolution.</summary>
         public double Ratio => Mean / Bare;
     }
@@ -79,7 +83,10 @@ public static class RenderBench
             Median(plain.Select(m => m.Total.Average())), Median(plain.Select(m => GameBench.Percentile(m.Total, 0.99))),
             Median(plain.Select(m => m.Engine.Average())), Median(plain.Select(m => m.Draw.Average())),
             Median(plain.Select(m => m.Bare.Average())), Median(plain.Select(m => GameBench.Percentile(m.Bare, 0.99))),
-            Median(plain.Select(m => m.Draws.Average())), Median(plain.Select(m => m.Triangles.Average())), phases, means);
+            Median(plain.Select(m => m.Draws.Average())), Median(plain.Select(m => m.Triangles.Average())), phases, means)
+        {
+            Totals = plain[0].Total,
+        };
     }
 
     private static void PrintFrames(TextWriter output, List<LevelResult> results, int runs)
@@ -118,7 +125,7 @@ public static class RenderBench
         prefs.SetString(PrefKeys.Difficulty, GameBench.Difficulty);
         var bridge = new DesktopPlatformBridge();
         var platform = new DesktopPlatform(log, PlatformKind.Desktop, dir, bridge);
-        var world = new World(new WorldOptions { Log = log, Seed = GameBench.Seed, Prefs = prefs, Platform = platform });
+        var world = new World(new WorldOptions { Log = log, Seed = GameBench.Seed, Prefs = prefs, Platform = platform, MobileServices = DesktopMobileServices.ForPlatform(platform, log, GameBench.Seed) });
         world.Quality.Level = quality;
         SceneCatalog.RegisterAll(world);
         var host = new DesktopHost(log, bridge, recordPath: null, focusPause: false);

@@ -1,5 +1,6 @@
 using Kickrider.CommandLine;
 using Kickrider.Engine.Diagnostics;
+using Kickrider.Engine.Platform;
 using System.Runtime.InteropServices;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game;
@@ -24,6 +25,7 @@ public static class Program
 
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
 
+        FileSizeLimit.FailWritesInsteadOfStopping();
         if (DataDirectoryClaim.TryClaim(options.DataDir, error, out var dataDir, out var claim) is { } refused) return refused;
         using var held = claim;
         using var log = Log.ForDataDirectory(dataDir);

@@ -75,14 +75,24 @@ public sealed class ScriptRunner
             switch (c.Kind)
             {
                 case ScriptCommandKind.Screenshot: _world.Platform.CaptureScreenshot(c.ResolvePath(_dataDir)); break;
-                case ScriptCommandKind.Dump:
-                    StateDump.WriteFile(_world, c.ResolvePath(_dataDir), _gameAssemblies);
-                    _world.Log.Info($"State dump written to {c.ResolvePath(_dataDir)}.");
-                    break;
+                case ScriptCommandKind.Dump: Dump(c.ResolvePath(_dataDir)); break;
                 case ScriptCommandKind.Quit: QuitRequested = true; break;
             }
         }
         _outputs.Clear();
+    }
+
+    private void Dump(string path)
+    {
+        try
+        {
+            StateDump.WriteFile(_world, path, _gameAssemblies);
+            _world.Log.Info($"State dump written to {path}.");
+        }
+        catch (Exception e) when (Storage.WriteFailure.Is(e))
+        {
+            _world.Log.Warning($"the state dump {path} could not be written: {e.Message}");
+        }
     }
 
     private Vector2 ToScreen(Vector2 reference) => _world.Input.ReferenceToScreen(reference);

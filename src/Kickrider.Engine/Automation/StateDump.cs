@@ -35,6 +35,8 @@ public static class StateDump
         WriteObjects(json, world);
         WriteTexts(json, world);
         WriteButtons(json, world);
+        WriteGuiLabels(json, world);
+        WriteReadouts(json, world);
         json.WriteEndObject();
     }
 
@@ -127,6 +129,57 @@ public static class StateDump
             json.WriteStartObject();
             json.WriteString("path", ((Component)t).GameObject.Path);
             json.WriteString("text", t.Text);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>
+    /// The texts the immediate-mode interface drew in the last frame: each with its rectangle in screen
+    /// pixels (x, y, width, height of the box around it, turns included) and its final colour.
+    /// </summary>
+    private static void WriteGuiLabels(Utf8JsonWriter json, World world)
+    {
+        json.WriteStartArray("gui");
+        foreach (var c in world.Gui.Commands)
+        {
+            if (c.Kind != Ui.GuiCommandKind.Text) continue;
+            json.WriteStartObject();
+            json.WriteString("text", c.Text);
+            json.WritePropertyName("rect");
+            var r = ScreenBox(c.Rect, c.Matrix);
+            WriteVector(json, r.X, r.Y, r.Width, r.Height);
+            var k = c.Color.ToBytes();
+            json.WriteString("color", $"#{k.R:X2}{k.G:X2}{k.B:X2}{k.A:X2}");
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static Ui.Rect ScreenBox(Ui.Rect rect, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(rect.Position, m);
+        var b = Vector2.Transform(rect.Position + new Vector2(rect.Width, 0f), m);
+        var c = Vector2.Transform(rect.Position + new Vector2(0f, rect.Height), m);
+        var d = Vector2.Transform(rect.Position + new Vector2(rect.Width, rect.Height), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Ui.Rect(min, max - min);
+    }
+
+    private static void WriteReadouts(Utf8JsonWriter json, World world)
+    {
+        var readouts = new List<IDumpReadout>();
+        world.FindObjectsOfType(readouts);
+        json.WriteStartArray("readouts");
+        foreach (var r in readouts)
+        {
+            json.WriteStartObject();
+            json.WriteString("path", ((Component)r).GameObject.Path);
+            json.WriteString("type", r.GetType().Name);
+            json.WriteStartObject("values");
+            r.WriteReadout(new DumpReadout(json));
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -99,11 +99,11 @@ public sealed class Camera : Component
         }
     }
 
-    // Guarded values: System.Numerics throws on a degenerate projection.
-    internal float SafeNear => Math.Max(Near, 1e-4f);
-    internal float SafeFar => Math.Max(Far, SafeNear + 1e-3f);
-    internal float SafeFieldOfView => Math.Clamp(FieldOfView, 0.1f, 179f);
-    internal float SafeOrthographicSize => Math.Max(OrthographicSize, 1e-4f);
+    // Guarded values, what the projection and the renderer use: System.Numerics throws on a degenerate projection.
+    public float SafeNear => Math.Max(Near, 1e-4f);
+    public float SafeFar => Math.Max(Far, SafeNear + 1e-3f);
+    public float SafeFieldOfView => Math.Clamp(FieldOfView, 0.1f, 179f);
+    public float SafeOrthographicSize => Math.Max(OrthographicSize, 1e-4f);
 
     /// <summary>World to camera space: the camera at the origin looking along +Z, +Y up; scale ignored.</summary>
     public Matrix4x4 ViewMatrix =>

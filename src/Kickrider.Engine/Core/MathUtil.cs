@@ -55,6 +55,49 @@ public static class MathUtil
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>The shortest signed turn from <paramref name="current"/> to <paramref name="target"/>, degrees in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target) => Wrap180(target - current);
+
+    /// <summary>Like <see cref="Lerp(float, float, float)"/> for angles in degrees, going the short way round.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Math.Clamp(t, 0f, 1f);
+
+    /// <summary>Goes up from 0 to <paramref name="length"/> and back down as <paramref name="t"/> grows.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (!(length > 0f)) return 0f;
+        float r = t % (2f * length);
+        if (r < 0f) r += 2f * length;
+        return length - MathF.Abs(r - length);
+    }
+
+    /// <summary>
+    /// Follows a moving target like a critically damped spring reaching it in about
+    /// <paramref name="smoothTime"/> seconds; <paramref name="velocity"/> carries the state between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = Math.Max(1e-4f, smoothTime);
+        if (!(dt > 0f)) return current;
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * decay;
+        float result = target + (change + temp) * decay;
+        // Never overshoot the target.
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
+    /// <summary><see cref="SmoothDamp"/> for angles in degrees, going the short way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
+        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, dt);
+
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
         var delta = target - current;

@@ -27,6 +27,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => Parent is null ? this : Parent.Root;
 
+    /// <summary>The rigidbody on this object, while it takes part in the physics.</summary>
+    internal Physics.Rigidbody? Body { get; set; }
+
     /// <summary>Bumped whenever this transform or an ancestor changes.</summary>
     public int Version { get; private set; }
 
@@ -39,7 +42,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); Body?.DropPendingRotation(); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -84,6 +87,42 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>
+    /// The world matrix the object is drawn with: <see cref="LocalToWorld"/>, carried along with the drawn
+    /// pose of the nearest rigidbody at or above it. Drawing and cameras use it; game rules read the
+    /// physics pose.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            var body = NearestBody();
+            if (body is null || !body.TryDrawCorrection(body.World.Physics.InterpolationShare, out var correction)) return LocalToWorld;
+            return LocalToWorld * correction;
+        }
+    }
+
+    /// <summary>Where the object is drawn (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Vector3 DrawnPosition => DrawnLocalToWorld.Translation;
+
+    /// <summary>How the object is drawn turned (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            var body = NearestBody();
+            if (body is null || !body.TryDrawCorrection(body.World.Physics.InterpolationShare, out var correction)) return Rotation;
+            return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(correction) * Rotation);
+        }
+    }
+
+    private Physics.Rigidbody? NearestBody()
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t.Body is { } body) return body;
+        return null;
+    }
+
     public Matrix4x4 WorldToLocal
     {
         get
@@ -103,6 +142,7 @@ public sealed class Transform
     {
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
+        Body?.DropPendingRotation();
         MarkDirty();
     }
 

@@ -22,7 +22,7 @@ public sealed class WorldOptions
     public PreferenceStore? Prefs { get; init; }
     /// <summary>The device's services; headless desktop defaults when none are given.</summary>
     public IPlatform? Platform { get; init; }
-    /// <summary>The phone services; the desktop simulation (settings from the platform's data folder) when none are given.</summary>
+    /// <summary>The phone services; none (no ad is ever ready, nothing is delivered) when none are given: the host injects its own.</summary>
     public IMobileServices? MobileServices { get; init; }
 }
 
@@ -34,6 +34,10 @@ public sealed class World
 {
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
+
+    /// <summary>Keys and pad buttons that close a full-screen ad once its close button shows, like a click on it.</summary>
+    public static readonly Key[] AdCloseKeys = [Key.Escape, Key.Enter, Key.KpEnter, Key.Space];
+    public static readonly PadButton[] AdClosePadButtons = [PadButton.A, PadButton.B];
 
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -56,7 +60,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Tweens = new TweenService(this, options.Seed);
         Audio = new AudioSystem(this);
-        MobileServices = options.MobileServices ?? DesktopMobileServices.ForPlatform(Platform, Log, options.Seed);
+        MobileServices = options.MobileServices ?? new NullMobileServices();
         Scenes.Loaded += _ => Prefs.Flush();
         Rendering = new RenderRegistry(this);
         Input = new InputState(Screen, Log);
@@ -165,7 +169,12 @@ public sealed class World
         Scenes.ApplyLoaderPending();
         // Ads run in real time and see the pointer first; on the iPhone a full-screen ad stops the game's frames.
         MobileServices.Update(realDeltaTime, Input.PointerHeld, Input.PointerReferencePosition);
-        if (MobileServices.IsAppPaused) return;
+        if (MobileServices.IsAppPaused)
+        {
+            Input.BeginFrame(realDeltaTime);
+            HandAdTheKeys();
+            return;
+        }
 
         float scaled = realDeltaTime * Time.TimeScale;
         Time.UnscaledDeltaTime = realDeltaTime;
@@ -173,6 +182,7 @@ public sealed class World
         Time.Time += scaled;
 
         Input.BeginFrame(realDeltaTime);
+        HandAdTheKeys();
         Ui.RoutePointer();
         RunPhysicsSteps(scaled);
 
@@ -195,6 +205,17 @@ public sealed class World
         Time.FrameCount++;
     }
 
+    /// <summary>
+    /// A full-screen ad holds the keys and the pad as a phone's ad holds the touch: its close keys close it
+    /// once its close button shows, and no press of the frame reaches the game, the one that closed it included.
+    /// </summary>
+    private void HandAdTheKeys()
+    {
+        if (!MobileServices.IsFullScreenAdShowing) return;
+        if (Input.AnyDown(AdCloseKeys, AdClosePadButtons)) MobileServices.TryCloseFullScreenAd();
+        Input.SwallowPresses();
+    }
+
     private void RunPhysicsSteps(float scaled)
     {
         if (scaled <= 0f) return;
@@ -213,6 +234,7 @@ public sealed class World
             Time.InPhysicsStep = false;
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > step) _physicsAccumulator = 0;
+        Physics.InterpolationShare = (float)Math.Clamp(_physicsAccumulator / step, 0.0, 1.0);
     }
 
     private void RunDelayedDestroys()

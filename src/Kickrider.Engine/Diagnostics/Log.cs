@@ -127,11 +127,17 @@ public sealed class Log : IDisposable
         {
             file.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Storage.WriteFailure.Is(e))
         {
             // A full disk must not take the game down with it: drop the file, keep the rest.
             var path = file.Path;
-            file.Dispose();
+            try
+            {
+                file.Dispose(); // flushes the line that just failed, so it may fail again
+            }
+            catch (Exception again) when (Storage.WriteFailure.Is(again))
+            {
+            }
             file = null;
             WriteToErrorStream($"log file {path} failed ({e.Message}); logging without a file");
         }

@@ -51,5 +51,8 @@ internal struct ButtonEdge
         Up = !Held && was;
     }
 
+    /// <summary>The press of this frame was taken by something above the game: it stays held but is no press.</summary>
+    public void SwallowDown() => Down = false;
+
     public void Clear() => this = default;
 }

@@ -119,6 +119,15 @@ public sealed class InputState
 
     private static Key PadKey(PadButton button) => (Key)(PadSlotBase + (int)button);
 
+    /// <summary>The keyboard keys and the pad buttons a named button answers to (empty for an unknown name): for screens that list the controls.</summary>
+    public (Key[] Keys, PadButton[] Pads) ButtonBindings(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var all)) return ([], []);
+        var keys = all.Where(k => (int)k < PadSlotBase).ToArray();
+        var pads = all.Where(k => (int)k >= PadSlotBase).Select(k => (PadButton)((int)k - PadSlotBase)).ToArray();
+        return (keys, pads);
+    }
+
     /// <summary>The primary pointer: the mouse with its left button, or the first touch.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
     {
@@ -168,18 +177,22 @@ public sealed class InputState
         AnyKeyDown = false;
         for (int i = 0; i < _activeKeys.Count; i++)
         {
-            ref var edge = ref _keys[_activeKeys[i]];
+            int slot = _activeKeys[i];
+            ref var edge = ref _keys[slot];
             edge.Advance();
             AnyKey |= edge.Held;
             AnyKeyDown |= edge.Down;
+            if (edge.Down) LastDevice = slot >= PadSlotBase ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
 
         _pointer.Advance();
+        if (_pointer.Down) LastDevice = InputDevice.Keyboard;
         PointerDelta = _rawPointer - _lastPointer;
         _lastPointer = _rawPointer;
         PointerPosition = _rawPointer;
 
         GamepadStick = new Vector2(ApplyDeadZone(_rawStick.X), ApplyDeadZone(_rawStick.Y));
+        if (GamepadStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
         foreach (var axis in _axes) axis.Update(this, dt);
 
         Acceleration = TiltFromPointer ? _rawAcceleration with { X = PointerTilt() } : _rawAcceleration;
@@ -187,6 +200,33 @@ public sealed class InputState
     }
 
     internal int FrameCount { get; private set; }
+
+    /// <summary>
+    /// This frame's key and pad presses belong to something drawn over the game (a full-screen ad): the
+    /// game sees the keys held, never pressed. Axes and the stick are left alone; readers that act on held
+    /// directions check for the ad themselves.
+    /// </summary>
+    internal void SwallowPresses()
+    {
+        for (int i = 0; i < _activeKeys.Count; i++) _keys[_activeKeys[i]].SwallowDown();
+        AnyKeyDown = false;
+    }
+
+    /// <summary>Whether any of <paramref name="keys"/> or <paramref name="pads"/> went down this frame.</summary>
+    internal bool AnyDown(Key[] keys, PadButton[] pads)
+    {
+        foreach (var key in keys)
+            if (GetKeyDown(key)) return true;
+        foreach (var pad in pads)
+            if (GetPadButtonDown(pad)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// What the player last used: a key or the pointer going down makes it the keyboard (and mouse), a pad
+    /// button going down or the stick leaving its dead zone the gamepad. Screens that name controls follow it.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     // ---- Keys ----
 
@@ -297,4 +337,12 @@ public sealed class InputState
         if (magnitude < StickDeadZone) return 0f;
         return MathF.Sign(v) * Math.Min(1f, (magnitude - StickDeadZone) / (1f - StickDeadZone));
     }
+}
+
+/// <summary>The two families of controls a desktop player uses.</summary>
+public enum InputDevice
+{
+    /// <summary>Keyboard and mouse (or touch).</summary>
+    Keyboard,
+    Gamepad,
 }

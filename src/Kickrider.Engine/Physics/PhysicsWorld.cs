@@ -85,6 +85,12 @@ public sealed class PhysicsWorld
     /// <summary>Pairs touching in the latest step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// How far the world's time is past the latest physics step, as a share of a step (0 to 1): how
+    /// much of their last step's motion moving bodies are drawn with.
+    /// </summary>
+    public float InterpolationShare { get; internal set; } = 1f;
+
     // ---- Registration (from the components' engine hooks) ----
 
     internal void Add(Collider c)
@@ -127,6 +133,7 @@ public sealed class PhysicsWorld
         if (b.Index >= 0) return;
         b.Index = _bodies.Count;
         b.CachedTransform = b.Transform;
+        b.Transform.Body = b;
         _bodies.Add(b);
         b.LastPosition = b.Transform.Position;
         b.MeasuredVelocity = Vector3.Zero;
@@ -143,6 +150,7 @@ public sealed class PhysicsWorld
         moved.Index = b.Index;
         _bodies.RemoveAt(last);
         b.Index = -1;
+        if (b.Transform.Body == b) b.Transform.Body = null;
         foreach (var c in b.Colliders) c.Body = null;
         b.Colliders.Clear();
         _bodyGeneration++;
@@ -222,6 +230,7 @@ public sealed class PhysicsWorld
                 ResolveTouching(_pushStamp++);
             }
             FinishBodies(dt);
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStepPose();
             _contacts.CollectStep(_step);
         }
         finally
@@ -234,7 +243,13 @@ public sealed class PhysicsWorld
     private void IntegrateBodies(float dt)
     {
         var gravity = Gravity;
-        for (int i = 0; i < _bodies.Count; i++) Solver.Integrate(_bodies[i], gravity, dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.ApplyPendingRotation();
+            body.BeginStepPose();
+            Solver.Integrate(body, gravity, dt);
+        }
     }
 
     /// <summary>
@@ -484,6 +499,29 @@ public sealed class PhysicsWorld
         int added = results.Count - start;
         if (added > 1) results.Sort(start, added, HitDistanceComparer.Instance);
         return added;
+    }
+
+    /// <summary>
+    /// Whether a collider reaches within <paramref name="radius"/> of <paramref name="center"/> (touching it or
+    /// holding it inside), among objects whose layer is in <paramref name="layerMask"/>; triggers only when asked.
+    /// It scans every collider's box, so it suits a few questions a frame (a camera keeping clear), not thousands.
+    /// </summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        if (!float.IsFinite(center.X + center.Y + center.Z) || !(radius >= 0f)) return false;
+        SyncTransforms();
+        var reach = new Vector3(radius);
+        for (int id = 0; id < _idLimit; id++)
+        {
+            ref var slot = ref _slots[id];
+            if (!slot.Live || _colliders[id] is not { } c) continue;
+            if (Vector3.Max(slot.Min - reach, center) != center || Vector3.Min(slot.Max + reach, center) != center) continue;
+            if (c.IsTrigger && !hitTriggers) continue;
+            var obj = c.GameObject;
+            if ((layerMask & (1 << obj.Layer)) == 0 || obj.IsDestroyPending) continue;
+            if (Vector3.DistanceSquared(c.Shape.ClosestPoint(center), center) <= radius * radius) return true;
+        }
+        return false;
     }
 
     /// <summary>A wheel's cast inside the step: the shapes are already in sync, and its own body is passed through.</summary>

@@ -37,6 +37,15 @@ public enum ForceMode
 /// is moved only by its transform or by <see cref="MovePosition"/> and <see cref="MoveRotation"/>; it
 /// pushes dynamic bodies and reports contacts but is never pushed. A body at rest falls asleep after a
 /// short time and skips integration until a force, a velocity, a contact or a push wakes it.
+///
+/// Writes follow their order. <see cref="Rotation"/> is the body's rotation for the physics: a dynamic
+/// body takes it at the start of the next physics step, and its transform shows what was last written
+/// to it until then; a later write to the transform's rotation wins over an earlier one to the body.
+/// <see cref="Position"/> moves the object at once.
+///
+/// Drawing: the physics moves bodies only in steps of 50 Hz, so a body is drawn a step behind, part of
+/// the way along its last step's motion (<see cref="Transform.DrawnLocalToWorld"/>); game code goes on
+/// reading the transform, the physics pose.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -50,6 +59,7 @@ public sealed class Rigidbody : Component
     [Cloned] private RigidbodyConstraints _constraints;
     [Cloned] private Vector3 _centerOfMass;
     [Cloned] private Vector3 _inertiaTensor;
+    [Cloned] private bool _interpolate = true;
 
     // Bookkeeping of the physics world.
     internal int Index = -1;
@@ -64,6 +74,7 @@ public sealed class Rigidbody : Component
     internal int PushStamp = -1;
     internal Transform CachedTransform = null!;
     private bool _sleeping;
+    private readonly DrawLag _drawLag = new();
 
     public Vector3 Velocity
     {
@@ -93,11 +104,29 @@ public sealed class Rigidbody : Component
         set => Transform.Position = value;
     }
 
-    /// <summary>The object's world rotation; setting it turns the object at once.</summary>
+    /// <summary>
+    /// The body's world rotation. A kinematic body turns at once; a dynamic one at the start of the
+    /// next physics step, unless its transform's rotation is written after this.
+    /// </summary>
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
-        set => Transform.Rotation = value;
+        get => !_isKinematic && PendingRotation is { } pending ? pending : Transform.Rotation;
+        set
+        {
+            if (_isKinematic || Index < 0)
+            {
+                Transform.Rotation = value;
+                return;
+            }
+            PendingRotation = Quaternion.Normalize(value);
+        }
+    }
+
+    /// <summary>Whether the body is drawn along its last physics step (on by default).</summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set => _interpolate = value;
     }
 
     /// <summary>Kilograms; always above zero.</summary>
@@ -245,6 +274,33 @@ public sealed class Rigidbody : Component
 
     // ---- Used by the physics world ----
 
+    /// <summary>A rotation written to the body before the step starts; the step takes it.</summary>
+    internal void ApplyPendingRotation()
+    {
+        if (_isKinematic || PendingRotation is not { } rotation) return;
+        PendingRotation = null;
+        var t = CachedTransform;
+        if (t.Parent is null) t.SetLocalPositionAndRotation(t.LocalPosition, rotation);
+        else t.Rotation = rotation;
+    }
+
+    /// <summary>A write to the transform's rotation came after the body's: the body's is dropped.</summary>
+    internal void DropPendingRotation()
+    {
+        if (!_isKinematic) PendingRotation = null;
+    }
+
+    internal void BeginStepPose() => _drawLag.Begin(CachedTransform);
+
+    internal void EndStepPose() => _drawLag.End(CachedTransform, _interpolate);
+
+    /// <summary>
+    /// The world-space change from where the object is to where it is drawn, or false when they agree.
+    /// <paramref name="share"/> is how far the world is between the last step and the next, 0 to 1.
+    /// </summary>
+    internal bool TryDrawCorrection(float share, out Matrix4x4 correction) =>
+        _drawLag.TryCorrection(CachedTransform, share, out correction);
+
     internal const float MinMass = 1e-7f;
 
     internal Vector3 RawVelocity
@@ -303,5 +359,10 @@ public sealed class Rigidbody : Component
         if (!GameObject.IsDestroyPending) World.Physics.Add(this);
     }
 
-    internal override void EngineDisable() => World.Physics.Remove(this);
+    internal override void EngineDisable()
+    {
+        World.Physics.Remove(this);
+        _drawLag.Clear();
+        PendingRotation = null;
+    }
 }

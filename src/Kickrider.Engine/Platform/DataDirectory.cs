@@ -8,7 +8,9 @@ public static class DataDirectory
     /// <summary>$XDG_DATA_HOME/kickrider, else ~/.local/share/kickrider.</summary>
     public static string Default() =>
         Default(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            // DoNotVerify: a home folder that does not exist yet must not turn into "" (a folder under the
+            // working folder); the data dir is created inside it.
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     internal static string Default(string? xdgDataHome, string home)
     {

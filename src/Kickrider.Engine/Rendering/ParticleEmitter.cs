@@ -122,9 +122,10 @@ public sealed class ParticleEmitter : Renderer
     private void Spawn()
     {
         if (_count >= _particles.Length) return;
-        var rotation = Transform.Rotation;
+        // Born where the emitter is drawn, so the trail of a moving body leaves it without steps.
+        var rotation = Transform.DrawnRotation;
         var direction = Vector3.Transform(ConeDirection(), rotation);
-        var origin = Transform.Position;
+        var origin = Transform.DrawnPosition;
         if (ShapeRadius > 0f) origin += InsideUnitSphere() * ShapeRadius;
         _particles[_count++] = new Particle
         {

@@ -50,9 +50,6 @@ public sealed record NotificationContent(string Title, string Body, string Categ
 /// </summary>
 public interface IMobileServices
 {
-    /// <summary>The settings the services were started with (ad units, fill, texts, links).</summary>
-    ServicesSettings Settings { get; }
-
     /// <summary>The placement every ad call of the game uses.</summary>
     string DefaultPlacement { get; }
 
@@ -106,6 +103,12 @@ public interface IMobileServices
 
     /// <summary>True while the game's frames must not run (an ad shows and the app pauses for it).</summary>
     bool IsAppPaused { get; }
+
+    /// <summary>
+    /// Closes the full-screen ad as a click on its close button would, once that button shows (a rewarded
+    /// ad closed this way is skipped, not watched); false when there is no ad or its button does not show yet.
+    /// </summary>
+    bool TryCloseFullScreenAd() => false;
 
     /// <summary>Advances the services by real time and lets a shown ad see the pointer (1280×720 reference coordinates).</summary>
     void Update(float realDeltaTime, bool pointerHeld, Vector2 pointerReference);

@@ -54,13 +54,19 @@ public sealed class PreferenceStore : IDisposable
 
         var prefsFile = new PrefsFile(dataDirectory, this.log, fileSystem, clock ?? (() => DateTime.UtcNow));
         if (!TryLoad(prefsFile)) return;
+        LoadReport = prefsFile.Report;
         for (var i = 0; i < entries.Count; i++) index[entries[i].Key] = i;
         file = prefsFile;
+        if (prefsFile.NeedsRewrite)
+            lock (gate) MarkDirty(); // the repaired values replace the damaged file soon
         saver = new Thread(SaverLoop) { IsBackground = true, Name = "prefs saver" };
         saver.Start();
         // A safety net for a host that never disposes us: normal exit and SIGTERM still save.
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
+
+    /// <summary>What loading found: values dropped, restored from the backup, a file of a newer version.</summary>
+    public PrefsLoadReport LoadReport { get; private set; } = PrefsLoadReport.Sound;
 
     /// <summary>Full path of prefs.json, or null when the store is not saved.</summary>
     public string? FilePath => file?.Path;
@@ -273,7 +279,7 @@ public sealed class PreferenceStore : IDisposable
                 if (lastSaveFailed) log.Info($"{FileName} saved again");
                 lastSaveFailed = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (WriteFailure.Is(e))
             {
                 if (!lastSaveFailed) log.Warning($"{FileName} could not be saved ({e.Message}); will retry");
                 lastSaveFailed = true;

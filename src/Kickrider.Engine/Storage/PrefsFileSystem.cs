@@ -10,6 +10,8 @@ internal interface IPrefsFileSystem
     void Write(Stream stream, ReadOnlySpan<byte> bytes);
     void FlushToDisk(Stream stream);
     void Replace(string tempPath, string path);
+    /// <summary>Makes the rename in the folder durable.</summary>
+    void FlushFolder(string folder);
 }
 
 internal sealed class DiskPrefsFileSystem : IPrefsFileSystem
@@ -25,4 +27,6 @@ internal sealed class DiskPrefsFileSystem : IPrefsFileSystem
 
     // A rename within one folder replaces the old file in one step: readers see the old or the new, never half.
     public void Replace(string tempPath, string path) => File.Move(tempPath, path, overwrite: true);
+
+    public void FlushFolder(string folder) => FileProbe.FlushFolder(folder);
 }

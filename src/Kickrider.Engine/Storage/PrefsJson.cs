@@ -50,47 +50,62 @@ public static class PrefsJson
         return text.AsSpan().IndexOfAny('.', 'E', 'e') >= 0 ? text : text + ".0";
     }
 
-    /// <summary>Reads a whole prefs.json; on any fault of syntax, shape or version says why and returns false.</summary>
+    /// <summary>Reads a whole prefs.json strictly: true only when every part of it could be read.</summary>
     public static bool TryParse(ReadOnlySpan<byte> utf8, List<PreferenceEntry> entries, out string problem)
     {
+        var reading = Read(utf8, entries);
+        problem = reading.Describe();
+        if (reading.IsSound) return true;
         entries.Clear();
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        try
-        {
-            var reader = new Utf8JsonReader(utf8);
-            using var document = JsonDocument.ParseValue(ref reader);
-            if (reader.BytesConsumed != utf8.Length && !IsWhiteSpace(utf8[(int)reader.BytesConsumed..]))
-            {
-                problem = "text after the end of the document";
-                return false;
-            }
-            return TryReadDocument(document.RootElement, entries, out problem);
-        }
-        catch (JsonException e)
-        {
-            entries.Clear();
-            problem = "not valid JSON: " + e.Message;
-            return false;
-        }
+        return false;
     }
 
-    private static bool TryReadDocument(JsonElement root, List<PreferenceEntry> entries, out string problem)
+    /// <summary>
+    /// Reads what can be read: each entry on its own, so an entry that cannot be read is dropped alone and
+    /// noted, and a file cut off or broken part-way keeps the entries before the break.
+    /// </summary>
+    internal static PrefsReading Read(ReadOnlySpan<byte> utf8, List<PreferenceEntry> entries)
     {
-        if (root.ValueKind != JsonValueKind.Object) return Fail("the document is not an object", out problem);
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out var number))
-            return Fail("no version number", out problem);
-        if (number != Version) return Fail($"version {number} is not {Version}", out problem);
-        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            return Fail("no values object", out problem);
+        entries.Clear();
+        var reading = new PrefsReading();
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        var scanner = new JsonMemberScanner(utf8);
+        if (!scanner.EnterObject()) return reading.Fail("the document is not an object");
 
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var property in values.EnumerateObject())
+        var valuesRead = false;
+        while (true)
         {
-            if (!TryReadEntry(property, out var entry))
+            var step = scanner.Next(out var name);
+            if (step == JsonMemberScanner.Step.End) break;
+            if (step == JsonMemberScanner.Step.Broken) return reading.Fail("the document is broken");
+            if (name == "values" && scanner.ValueIsObject && !valuesRead)
             {
-                entries.Clear();
-                return Fail($"the value of \"{property.Name}\" is not one int, float or string", out problem);
+                valuesRead = true;
+                if (!ReadValues(ref scanner, entries, reading)) return reading.Fail("the values are cut off or broken");
+                continue;
+            }
+            if (!scanner.SkipValue(out var value)) return reading.Fail("the document is cut off");
+            if (name == "version") reading.Version = ReadVersion(value);
+        }
+        if (!valuesRead) return reading.Fail("no values object");
+        if (reading.Version is null) reading.Problems.Add("no version number");
+        if (!scanner.AtEndOfText) reading.Problems.Add("text after the end of the document");
+        return reading;
+    }
+
+    private static bool ReadValues(ref JsonMemberScanner scanner, List<PreferenceEntry> entries, PrefsReading reading)
+    {
+        scanner.EnterObject();
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        while (true)
+        {
+            var step = scanner.Next(out var key);
+            if (step == JsonMemberScanner.Step.End) return true;
+            if (step == JsonMemberScanner.Step.Broken || !scanner.SkipValue(out var value)) return false;
+            if (!TryReadEntry(key, value, out var entry, out var why))
+            {
+                reading.Dropped.Add(new DroppedEntry(key, why));
+                continue;
             }
             // A repeated key keeps its first place and its last value, as if it had been set twice.
             if (seen.TryGetValue(entry.Key, out var at)) entries[at] = entry;
@@ -100,14 +115,41 @@ public static class PrefsJson
                 entries.Add(entry);
             }
         }
-        problem = string.Empty;
-        return true;
     }
 
-    private static bool TryReadEntry(JsonProperty property, out PreferenceEntry entry)
+    private static int? ReadVersion(ReadOnlySpan<byte> value)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(value);
+            return reader.Read() && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number) ? number : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryReadEntry(string key, ReadOnlySpan<byte> value, out PreferenceEntry entry, out string why)
     {
         entry = default;
-        var box = property.Value;
+        try
+        {
+            var reader = new Utf8JsonReader(value);
+            using var document = JsonDocument.ParseValue(ref reader);
+            why = "the value is not one int, float or string";
+            return TryReadEntry(key, document.RootElement, out entry);
+        }
+        catch (JsonException e)
+        {
+            why = "the value is not valid JSON (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    private static bool TryReadEntry(string key, JsonElement box, out PreferenceEntry entry)
+    {
+        entry = default;
         if (box.ValueKind != JsonValueKind.Object) return false;
         using var inner = box.EnumerateObject();
         if (!inner.MoveNext()) return false;
@@ -117,13 +159,13 @@ public static class PrefsJson
         switch (typed.Name)
         {
             case IntTag when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                entry = PreferenceEntry.OfInt(property.Name, i);
+                entry = PreferenceEntry.OfInt(key, i);
                 return true;
             case FloatTag when TryReadFloat(value, out var f):
-                entry = PreferenceEntry.OfFloat(property.Name, f);
+                entry = PreferenceEntry.OfFloat(key, f);
                 return true;
             case StringTag when value.ValueKind == JsonValueKind.String:
-                entry = PreferenceEntry.OfString(property.Name, value.GetString()!);
+                entry = PreferenceEntry.OfString(key, value.GetString()!);
                 return true;
             default:
                 return false;
@@ -163,18 +205,5 @@ public static class PrefsJson
                 break;
         }
         writer.WriteEndObject();
-    }
-
-    private static bool IsWhiteSpace(ReadOnlySpan<byte> rest)
-    {
-        foreach (var b in rest)
-            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
-        return true;
-    }
-
-    private static bool Fail(string why, out string problem)
-    {
-        problem = why;
-        return false;
     }
 }

@@ -37,16 +37,13 @@ public readonly record struct ButtonColors(Color Normal, Color Highlighted, Colo
 /// the pointer then comes up over it again; only an active, enabled and interactable button takes either.
 /// Its handler is bound by name: <c>button.Bind(menu, nameof(MainMenu.OnSelectDifficulty), "Hard")</c>.
 /// </summary>
-public sealed class Button : Widget, ITintable, Automation.IDumpButton
+public sealed class Button : BoundWidget, ITintable, Automation.IDumpButton
 {
     void Automation.IDumpButton.ScriptPress() => World.Ui.Press(this);
     void Automation.IDumpButton.ScriptRelease() => World.Ui.Release(this);
 
-    [Cloned] private Component? _target;
-    [Cloned] private string? _handler;
     [Cloned] private object? _argument;
     [Cloned] private ButtonTrigger _trigger;
-    private HandlerCall? _call;
 
     public Button() => RaycastTarget = true;
 
@@ -82,19 +79,12 @@ public sealed class Button : Widget, ITintable, Automation.IDumpButton
 
     // ---- Binding ----
 
-    public Component? Target => _target;
-    public string? Handler => _handler;
     public object? Argument => _argument;
     public ButtonTrigger Trigger => _trigger;
 
-    /// <summary>Why the binding cannot be called (no such handler, wrong parameter), or null when it is fine or absent.</summary>
-    public string? BindingProblem { get; private set; }
-
-    public bool HasValidBinding => _handler is not null && _call is not null;
-
     /// <summary>"OnPlayBtnClick", "OnSelectMissionBtnClick(3)", "OnSelectDifficulty(Hard)"; empty when unbound.</summary>
     public string BindingText =>
-        _handler is null ? "" : _argument is null ? _handler : $"{_handler}({HandlerCall.FormatArgument(_argument)})";
+        Handler is null ? "" : _argument is null ? Handler : $"{Handler}({HandlerCall.FormatArgument(_argument)})";
 
     /// <summary>
     /// Binds the button to <paramref name="handler"/> on <paramref name="target"/> with an optional bool, int,
@@ -105,30 +95,20 @@ public sealed class Button : Widget, ITintable, Automation.IDumpButton
     {
         if (!HandlerCall.IsSupported(argument?.GetType()))
             throw new ArgumentException($"a button argument must be a bool, int, float or string, not {argument!.GetType().Name}", nameof(argument));
-        _target = target;
-        _handler = handler;
         _argument = argument;
         _trigger = trigger;
-        Resolve(report: true);
+        BindHandler(target, handler);
         return this;
     }
 
     public void Unbind()
     {
-        _target = null;
-        _handler = null;
         _argument = null;
-        _call = null;
-        BindingProblem = null;
+        ClearBinding();
     }
 
-    internal override void EngineAfterClone(Component source) => Resolve(report: false);
-
-    private void Resolve(bool report)
-    {
-        _call = ResolveHandler("button", _target, _handler, _argument?.GetType(), report, out var problem);
-        BindingProblem = problem;
-    }
+    private protected override string BindingKind => "button";
+    private protected override Type? HandlerParameter => _argument?.GetType();
 
     // ---- Pointer state, kept by the interface ----
 
@@ -158,12 +138,11 @@ public sealed class Button : Widget, ITintable, Automation.IDumpButton
 
     private void CallHandler()
     {
-        if (_call is null) return;
-        if (IsGone(_call.Target))
+        if (CallTargetGone)
         {
             World.Log.Warning($"button '{GameObject.Path}': the target of {BindingText} is destroyed");
             return;
         }
-        _call.Invoke(_argument);
+        LiveCall?.Invoke(_argument);
     }
 }

@@ -21,9 +21,9 @@ public readonly record struct GuiEvent(GuiEventType Type, Vector2 MousePosition)
 /// The immediate-mode interface: code draws it afresh every frame from <see cref="Component.OnGui"/>.
 ///
 /// When: once per frame, at the end of <see cref="World.Frame"/> (after LateUpdate and destruction, before
-/// a pending scene load), the world clears the command list, resets <see cref="Color"/>,
-/// <see cref="Matrix"/> and <see cref="Skin"/>, and calls OnGui on every started, enabled component that
-/// overrides it, in the order they started. The same happens headless, so anything OnGui decides
+/// a pending scene load), the world clears the command list and calls OnGui on every started, enabled
+/// component that overrides it, in the order they started, resetting <see cref="Color"/>,
+/// <see cref="Matrix"/> and <see cref="Skin"/> before each. The same happens headless, so anything OnGui decides
 /// (a button's click, a key check) is deterministic. The host then draws <see cref="Commands"/> over the
 /// widgets; they stay valid until the next frame.
 ///
@@ -45,7 +45,14 @@ public sealed class ImmediateGui
     internal ImmediateGui(World world)
     {
         _world = world;
-        _callOnGui = c => c.OnGui(this);
+        _callOnGui = c =>
+        {
+            // Each drawer starts from the defaults: a colour or skin left by one never tints the next.
+            Color = Color.White;
+            Matrix = Matrix3x2.Identity;
+            Skin = GuiSkin.Default;
+            c.OnGui(this);
+        };
     }
 
     public IReadOnlyList<GuiCommand> Commands => _commands;

@@ -7,7 +7,7 @@ namespace Kickrider.Engine.Ui;
 /// it and dragging sets the value from the pointer; every change of <see cref="Value"/> calls the bound
 /// handler, which takes the new value as a float.
 /// </summary>
-public sealed class Slider : Widget, Automation.IScriptSlider
+public sealed class Slider : BoundWidget, Automation.IScriptSlider
 {
     string? Automation.IScriptSlider.HandlerName => Handler;
     void Automation.IScriptSlider.SetValueFromScript(float value) => SetValueFromScript(value);
@@ -16,9 +16,6 @@ public sealed class Slider : Widget, Automation.IScriptSlider
     [Cloned] private float _min;
     [Cloned] private float _max = 1f;
     [Cloned] private bool _wholeNumbers;
-    [Cloned] private Component? _target;
-    [Cloned] private string? _handler;
-    private HandlerCall? _call;
 
     public Slider() => RaycastTarget = true;
 
@@ -78,26 +75,14 @@ public sealed class Slider : Widget, Automation.IScriptSlider
 
     // ---- Binding ----
 
-    public Component? Target => _target;
-    public string? Handler => _handler;
-    public string? BindingProblem { get; private set; }
-    public bool HasValidBinding => _handler is not null && _call is not null;
+    private protected override string BindingKind => "slider";
+    private protected override Type? HandlerParameter => typeof(float);
 
     /// <summary>Binds the value handler: a method of <paramref name="target"/> taking one float.</summary>
     public Slider Bind(Component target, string handler)
     {
-        _target = target;
-        _handler = handler;
-        Resolve(report: true);
+        BindHandler(target, handler);
         return this;
-    }
-
-    internal override void EngineAfterClone(Component source) => Resolve(report: false);
-
-    private void Resolve(bool report)
-    {
-        _call = ResolveHandler("slider", _target, _handler, typeof(float), report, out var problem);
-        BindingProblem = problem;
     }
 
     // ---- Pointer ----
@@ -122,8 +107,6 @@ public sealed class Slider : Widget, Automation.IScriptSlider
         _value = v;
         if (!notify) return;
         ValueChanged?.Invoke(this, v);
-        if (_call is null) return;
-        if (IsGone(_call.Target)) return;
-        _call.InvokeFloat(v);
+        LiveCall?.InvokeFloat(v);
     }
 }

@@ -3,12 +3,9 @@ using Kickrider.Engine.Rendering;
 namespace Kickrider.Engine.Ui;
 
 /// <summary>A check box: a click flips <see cref="IsOn"/> and calls the bound handler with the new state (a bool).</summary>
-public sealed class Toggle : Widget
+public sealed class Toggle : BoundWidget
 {
     [Cloned] private bool _isOn;
-    [Cloned] private Component? _target;
-    [Cloned] private string? _handler;
-    private HandlerCall? _call;
 
     public Toggle() => RaycastTarget = true;
 
@@ -27,25 +24,14 @@ public sealed class Toggle : Widget
 
     public event Action<Toggle, bool>? ValueChanged;
 
-    public Component? Target => _target;
-    public string? Handler => _handler;
-    public string? BindingProblem { get; private set; }
-    public bool HasValidBinding => _handler is not null && _call is not null;
+    private protected override string BindingKind => "toggle";
+    private protected override Type? HandlerParameter => typeof(bool);
 
+    /// <summary>Binds the state handler: a method of <paramref name="target"/> taking one bool.</summary>
     public Toggle Bind(Component target, string handler)
     {
-        _target = target;
-        _handler = handler;
-        Resolve(report: true);
+        BindHandler(target, handler);
         return this;
-    }
-
-    internal override void EngineAfterClone(Component source) => Resolve(report: false);
-
-    private void Resolve(bool report)
-    {
-        _call = ResolveHandler("toggle", _target, _handler, typeof(bool), report, out var problem);
-        BindingProblem = problem;
     }
 
     internal bool IsPressed { get; set; }
@@ -57,6 +43,6 @@ public sealed class Toggle : Widget
         _isOn = value;
         if (!notify) return;
         ValueChanged?.Invoke(this, value);
-        if (_call is not null && !IsGone(_call.Target)) _call.InvokeBool(value);
+        LiveCall?.InvokeBool(value);
     }
 }

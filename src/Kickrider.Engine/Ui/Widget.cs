@@ -8,22 +8,6 @@ namespace Kickrider.Engine.Ui;
 /// </summary>
 public abstract class Widget : Component
 {
-    /// <summary>
-    /// Looks up the handler a button, slider or toggle is bound to. A missing or unsuitable method gives
-    /// no call and a problem naming the widget, which is logged as an error when <paramref name="report"/>.
-    /// </summary>
-    private protected HandlerCall? ResolveHandler(string kind, Component? target, string? handler, Type? parameter, bool report,
-        out string? problem)
-    {
-        problem = null;
-        if (handler is null) return null;
-        var call = HandlerCall.Resolve(target, handler, parameter, out var why);
-        if (why is null) return call;
-        problem = $"{kind} '{GameObject.Path}': {why}";
-        if (report) World.Log.Error(problem);
-        return call;
-    }
-
     /// <summary>Whether the widget takes the pointer (and so hides what lies beneath it from the pointer).</summary>
     public bool RaycastTarget { get; set; }
 

@@ -119,6 +119,75 @@ public static class MenuArt
         return t;
     });
 
+    public const int ModeVignetteWidth = 360, ModeVignetteHeight = 84;
+
+    /// <summary>
+    /// The picture on a mode card: for missions a dusk road ending at a chequered finish banner with a flag,
+    /// for endless a night road with coins running on to the horizon. Rounded at the corners.
+    /// </summary>
+    public static Texture ModeVignette(bool missions) => Cache.GetOrAdd("mode vignette " + missions, _ =>
+    {
+        const int w = ModeVignetteWidth, h = ModeVignetteHeight;
+        var sky = missions ? (Color.FromHex("#FF9E5E"), Color.FromHex("#FFE0A3")) : (Color.FromHex("#1B2450"), Color.FromHex("#5A4C8C"));
+        var t = Texture.VerticalGradient(w, h, sky.Item1, sky.Item2);
+        t.Wrap = TextureWrap.Clamp;
+        int horizon = (int)(h * 0.42f);
+        t.FillRect(0, horizon, w, h - horizon, missions ? Color.FromHex("#6FA85A") : Color.FromHex("#2E3A5E"));
+        Road(t, horizon, missions ? Color.FromHex("#4A4C52") : Color.FromHex("#3A3D47"));
+        if (missions) FinishLine(t, horizon);
+        else
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                float f = 1f - i * 0.2f;
+                t.FillCircle(w / 2f + 34f * f, horizon + (h - horizon) * f - 6f * f, 2f + 5f * f, Gold);
+            }
+            t.FillCircle(w * 0.82f, h * 0.18f, 8f, Color.FromHex("#F4F1D0"));
+        }
+        RoundCorners(t, 12);
+        return t;
+    });
+
+    private static readonly Color Gold = Color.FromHex("#FFD23F");
+
+    private static void Road(Texture t, int horizon, Color asphalt)
+    {
+        int w = t.Width, h = t.Height;
+        for (int y = horizon; y < h; y++)
+        {
+            float f = (y - horizon) / (float)(h - horizon);
+            int half = (int)(6 + f * w * 0.42f);
+            t.FillRect(w / 2 - half, y, half * 2, 1, asphalt);
+            if ((int)(f * 9f) % 2 == 0) t.FillRect(w / 2 - (int)(1 + f * 2), y, (int)(2 + f * 4), 1, Color.FromHex("#F2F2EE"));
+        }
+    }
+
+    private static void FinishLine(Texture t, int horizon)
+    {
+        int w = t.Width;
+        int y = horizon + 6, half = 24, cell = 4;
+        for (int x = -half; x < half; x += cell)
+            for (int row = 0; row < 2; row++)
+                t.FillRect(w / 2 + x, y + row * cell, cell, cell, ((x / cell + row) & 1) == 0 ? Color.White : Color.FromHex("#202226"));
+        t.FillRect(w / 2 + 60, 14, 3, horizon + 4, Color.FromHex("#3A3A40"));
+        for (int x = 0; x < 26; x += 5)
+            for (int row = 0; row < 4; row++)
+                t.FillRect(w / 2 + 63 + x, 14 + row * 5, 5, 5, ((x / 5 + row) & 1) == 0 ? Color.White : Color.FromHex("#202226"));
+    }
+
+    private static void RoundCorners(Texture t, int radius)
+    {
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                float inside = Math.Clamp(0.5f - RoundedDistance(x + 0.5f, y + 0.5f, t.Width, t.Height, radius), 0f, 1f);
+                if (inside >= 1f) continue;
+                ref var p = ref t.Pixels[y * t.Width + x];
+                p = new Color32(p.R, p.G, p.B, (byte)(p.A * inside));
+            }
+        t.MarkChanged();
+    }
+
     // Distance from a point to the edge of a rounded rectangle (negative inside).
     private static float RoundedDistance(float x, float y, float w, float h, float r)
     {

@@ -1,19 +1,25 @@
 using System.Collections.Concurrent;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.art;
 
 /// <summary>
-/// The cross-promotion posters as textures: the poster's sky, a road along the bottom, its motif (a rider, a
-/// car, a skyline or a coin) and its title in block capitals. Painted once per poster and cached.
+/// The cross-promotion posters as textures: the poster's sky, a road along the bottom and its motif (a rider,
+/// a car, a skyline or a coin) in the right half. The left half is left as open sky for the title and tagline,
+/// which the screens write over it in the game's own type (<see cref="TitleBox"/>). Painted once per poster and cached.
 /// </summary>
 public static class PromoPosters
 {
     public const int Width = 480;
     public const int Height = 270;
 
+    /// <summary>Where the title and tagline go, as fractions of the poster: no art is painted there.</summary>
+    public static readonly (float X, float Y, float Width, float Height) TitleBox = (0.05f, 0.07f, 0.47f, 0.74f);
+
     private static readonly ConcurrentDictionary<string, Texture> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Texture, AdPoster> Designs = new();
     private static readonly Color Dark = Color.FromHex("#1C1828");
     private static readonly Color Light = Color.FromHex("#FAF8F0");
 
@@ -24,8 +30,16 @@ public static class PromoPosters
         foreach (var p in AdPosters.All)
             if (p.Name == name) design = p;
         design ??= new AdPoster(name, "", Color.FromHex("#4F7CFF"), Color.FromHex("#1B1F4A"), Color.FromHex("#FFD23F"), PosterMotif.Coin);
-        return Cache.GetOrAdd(name, _ => Paint(design));
+        return Cache.GetOrAdd(name, _ =>
+        {
+            var t = Paint(design);
+            Designs[t] = design;
+            return t;
+        });
     }
+
+    /// <summary>The design a poster texture was painted from (its title and tagline), or null for another picture.</summary>
+    public static AdPoster? DesignOf(Texture? poster) => poster is not null && Designs.TryGetValue(poster, out var d) ? d : null;
 
     public static Texture Paint(AdPoster poster)
     {
@@ -33,8 +47,7 @@ public static class PromoPosters
         t.Name = "Poster " + poster.Name;
         t.Wrap = TextureWrap.Clamp;
         Road(t);
-        Motif(t, poster, Width * 0.72f, Height * 0.56f, Height * 0.3f);
-        BlockLetters.Draw(t, poster.Name.ToUpperInvariant(), 22, 22, 5, Light, Dark);
+        Motif(t, poster, Width * 0.74f, Height * 0.56f, Height * 0.28f);
         return t;
     }
 
@@ -98,56 +111,5 @@ public static class PromoPosters
     {
         t.FillCircle(x, y, r, Dark);
         t.FillCircle(x, y, r * 0.45f, Light);
-    }
-}
-
-/// <summary>Capitals, digits and a few signs as 5×7 blocks, for words painted into textures.</summary>
-public static class BlockLetters
-{
-    private static readonly Dictionary<char, string> Glyphs = new()
-    {
-        ['A'] = "01110100011000111111100011000110001", ['B'] = "11110100011000111110100011000111110",
-        ['C'] = "01110100011000010000100001000101110", ['D'] = "11110100011000110001100011000111110",
-        ['E'] = "11111100001000011110100001000011111", ['F'] = "11111100001000011110100001000010000",
-        ['G'] = "01110100011000010111100011000101111", ['H'] = "10001100011000111111100011000110001",
-        ['I'] = "01110001000010000100001000010001110", ['J'] = "00111000100001000010000101001001100",
-        ['K'] = "10001100101010011000101001001010001", ['L'] = "10000100001000010000100001000011111",
-        ['M'] = "10001110111010110101100011000110001", ['N'] = "10001110011010110011100011000110001",
-        ['O'] = "01110100011000110001100011000101110", ['P'] = "11110100011000111110100001000010000",
-        ['Q'] = "01110100011000110001101011001001101", ['R'] = "11110100011000111110101001001010001",
-        ['S'] = "01111100001000001110000010000111110", ['T'] = "11111001000010000100001000010000100",
-        ['U'] = "10001100011000110001100011000101110", ['V'] = "10001100011000110001100010101000100",
-        ['W'] = "10001100011000110101101011010101010", ['X'] = "10001100010101000100010101000110001",
-        ['Y'] = "10001100010101000100001000010000100", ['Z'] = "11111000010001000100010001000011111",
-        ['0'] = "01110100011001110101110011000101110", ['1'] = "00100011000010000100001000010001110",
-        ['2'] = "01110100010000100010001000100011111", ['3'] = "11110000010000101110000010000111110",
-        ['4'] = "00010001100101010010111110001000010", ['5'] = "11111100001111000001000011000101110",
-        ['6'] = "00110010001000011110100011000101110", ['7'] = "11111000010001000100010000100001000",
-        ['8'] = "01110100011000101110100011000101110", ['9'] = "01110100011000101111000010001001100",
-        ['!'] = "00100001000010000100001000000000100", ['-'] = "00000000000000011111000000000000000",
-        ['\''] = "00100001000100000000000000000000000", ['.'] = "00000000000000000000000000110001100",
-    };
-
-    /// <summary>Paints <paramref name="text"/> with its top-left at (x, y), each block <paramref name="scale"/> pixels, with a drop shadow.</summary>
-    public static void Draw(Texture t, string text, int x, int y, int scale, Color color, Color shadow)
-    {
-        int shift = Math.Max(1, scale / 2);
-        Paint(t, text, x + shift, y + shift, scale, shadow);
-        Paint(t, text, x, y, scale, color);
-    }
-
-    /// <summary>The width in pixels of <paramref name="text"/> at <paramref name="scale"/>.</summary>
-    public static int Measure(string text, int scale) => text.Length * 6 * scale - scale;
-
-    private static void Paint(Texture t, string text, int x, int y, int scale, Color color)
-    {
-        int pen = x;
-        foreach (char c in text)
-        {
-            if (Glyphs.TryGetValue(c, out var rows))
-                for (int i = 0; i < rows.Length; i++)
-                    if (rows[i] == '1') t.FillRect(pen + i % 5 * scale, y + i / 5 * scale, scale, scale, color);
-            pen += 6 * scale;
-        }
     }
 }

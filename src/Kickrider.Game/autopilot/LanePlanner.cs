@@ -1,4 +1,4 @@
-using Reach = Kickrider.Game.art.OpponentTemplates;
+using Reach = Kickrider.Game.templates.OpponentTemplates;
 
 namespace Kickrider.Game.autopilot;
 

@@ -1,5 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Game.art;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.frontend;
 
@@ -8,7 +9,7 @@ public static class CrossPromotions
 {
     public static CrossPromotion[] FromSettings(World world)
     {
-        var links = world.MobileServices.Settings.Links.CrossPromotion;
+        var links = ServicesSettings.Of(world.MobileServices).Links.CrossPromotion;
         var entries = new CrossPromotion[links.Count];
         for (int i = 0; i < entries.Length; i++)
             entries[i] = new CrossPromotion { gameName = links[i].Name, gameAd = PromoPosters.For(links[i].Name), gameLink = links[i].Link };

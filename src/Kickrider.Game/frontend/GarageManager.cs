@@ -164,17 +164,11 @@ public class GarageManager : Component
         switch (panelName)
         {
             case BikeSelectionPanelName:
-                SetPanels(true, false, false, false);
+                Panels.Show(panelName);
                 AdsManager.GetInstance?.HideBanner();
                 break;
-            case NoCashPanelName: SetPanels(true, true, false, false); break;
-            case NoInternetPanelName: SetPanels(true, false, true, false); break;
-            case NoAdPanelName: SetPanels(true, false, false, true); break;
-            case LoadingPanelName:
-                bikeSelectionPanel.SetActive(false);
-                notEnoughCashPanel.SetActive(false);
-                noInternetPanel.SetActive(false);
-                loadingPanel.SetActive(true);
+            default:
+                Panels.Show(panelName);
                 break;
         }
     }
@@ -204,14 +198,15 @@ public class GarageManager : Component
 
     // ---- display ----
 
-    private void SetPanels(bool selection, bool noCash, bool noInternet, bool noAd)
-    {
-        bikeSelectionPanel.SetActive(selection);
-        notEnoughCashPanel.SetActive(noCash);
-        noInternetPanel.SetActive(noInternet);
-        noAdAvailablePanel.SetActive(noAd);
-        loadingPanel.SetActive(false);
-    }
+    private NamedPanels? _panels;
+
+    /// <summary>The message panels show over the bike selection panel.</summary>
+    private NamedPanels Panels => _panels ??= new NamedPanels()
+        .Add(BikeSelectionPanelName, bikeSelectionPanel)
+        .Add(NoCashPanelName, bikeSelectionPanel, notEnoughCashPanel)
+        .Add(NoInternetPanelName, bikeSelectionPanel, noInternetPanel)
+        .Add(NoAdPanelName, bikeSelectionPanel, noAdAvailablePanel)
+        .Add(LoadingPanelName, loadingPanel);
 
     private void ShowCurrentBike()
     {

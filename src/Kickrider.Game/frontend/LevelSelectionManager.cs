@@ -169,32 +169,31 @@ public class LevelSelectionManager : Component
         switch (panelName)
         {
             case ModesPanelName:
-                SetPanels(modes: true, environment: false, missions: false, toGame: false, toStore: false);
+                Panels.Show(panelName);
                 SetLook(missionBtn, missionsUnSelected);
                 SetLook(endlessBtn, endlessUnSelected);
                 selectModeBtn.SetActive(false);
                 break;
             case EnvironmentPanelName:
-                SetPanels(modes: false, environment: true, missions: false, toGame: false, toStore: false);
+                Panels.Show(panelName);
                 ShowEnvironments(cityUnSelected, beachUnSelected, desertUnSelected);
                 selectEnvironmentBtn.SetActive(false);
                 break;
-            case MissionsPanelName: SetPanels(modes: false, environment: false, missions: true, toGame: false, toStore: false); break;
-            case LoadingToStoreName: SetPanels(modes: false, environment: false, missions: false, toGame: false, toStore: true); break;
-            case LoadingToGameName: SetPanels(modes: false, environment: false, missions: false, toGame: true, toStore: false); break;
-            default: return;
+            default:
+                if (!Panels.Show(panelName)) return;
+                break;
         }
         AdsManager.GetInstance?.HideBanner();
     }
 
-    private void SetPanels(bool modes, bool environment, bool missions, bool toGame, bool toStore)
-    {
-        modesPanel.SetActive(modes);
-        environmentPanel.SetActive(environment);
-        missionsPanel.SetActive(missions);
-        loadingPanelToGame.SetActive(toGame);
-        loadingPanelToStore.SetActive(toStore);
-    }
+    private NamedPanels? _panels;
+
+    private NamedPanels Panels => _panels ??= new NamedPanels()
+        .Add(ModesPanelName, modesPanel)
+        .Add(EnvironmentPanelName, environmentPanel)
+        .Add(MissionsPanelName, missionsPanel)
+        .Add(LoadingToGameName, loadingPanelToGame)
+        .Add(LoadingToStoreName, loadingPanelToStore);
 
     private void ShowEnvironments(Texture? city, Texture? beach, Texture? desert)
     {

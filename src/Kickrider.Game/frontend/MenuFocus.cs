@@ -45,6 +45,8 @@ public class MenuFocus : Component
 
     protected override void Update()
     {
+        // A full-screen ad holds the keys and the pad; a held direction must not walk the focus under it.
+        if (World.MobileServices.IsFullScreenAdShowing) return;
         if (Input.PointerDelta != Vector2.Zero || Input.PointerDown) IsShown = false;
         Collect();
         if (Focused is not null && !_candidates.Contains(Focused)) Focused = null;

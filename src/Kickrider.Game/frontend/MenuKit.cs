@@ -3,6 +3,7 @@ using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
+using Kickrider.Game.race;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 
 namespace Kickrider.Game.frontend;

@@ -44,6 +44,12 @@ public class MenuManager : Component
         if (QualityLevelOf(world.Prefs.GetString(PrefKeys.QualityLevel)) is { } level) world.Quality.Level = level;
     }
 
+    /// <summary>The stored volume, for a game that starts in a scene other than this menu; nothing while none is stored.</summary>
+    public static void ApplySavedVolume(World world)
+    {
+        if (world.Prefs.HasKey(PrefKeys.GameVolume)) world.Audio.MasterVolume = world.Prefs.GetFloat(PrefKeys.GameVolume);
+    }
+
     [Required] public GameObject menuPanel = null!;
     [Required] public GameObject settingsPanel = null!;
     [Required] public GameObject quitPanel = null!;
@@ -110,6 +116,13 @@ public class MenuManager : Component
         Click();
         ShowHidePanel(LoadingPanelName);
         SceneHop.After(this, SceneNames.Garage, MenuKit.LoadingHoldSeconds);
+    }
+
+    /// <summary>To the wheel-collider bike's practice ground, through the scene loader.</summary>
+    public void OnPhysicsBikeBtnClick()
+    {
+        Click();
+        Scenes.LoadWithLoadingScreen(SceneNames.PhysicsBike);
     }
 
     public void OnSettingsBtnClick()
@@ -202,21 +215,21 @@ public class MenuManager : Component
         switch (panelName)
         {
             case MenuPanelName:
-                SetPanels(menu: true, settings: false, quit: false, loading: false);
+                Panels.Show(panelName);
                 Ads?.ShowBannerAD(AdOptions.Bottom, true);
                 break;
             case SettingsPanelName:
-                SetPanels(menu: false, settings: true, quit: false, loading: false);
+                Panels.Show(panelName);
                 Ads?.ShowBannerAD(AdOptions.Bottom, true);
                 break;
             case QuitPanelName:
-                SetPanels(menu: false, settings: false, quit: true, loading: false);
+                Panels.Show(panelName);
                 ShowGameAd();
                 Ads?.ShowBannerAD(AdOptions.Bottom, true);
                 ShowInterstitial();
                 break;
             case LoadingPanelName:
-                SetPanels(menu: false, settings: false, quit: false, loading: true);
+                Panels.Show(panelName);
                 Ads?.HideBanner();
                 break;
         }
@@ -230,13 +243,13 @@ public class MenuManager : Component
         adButton.Texture = ourGamesAds[adIndex].gameAd;
     }
 
-    private void SetPanels(bool menu, bool settings, bool quit, bool loading)
-    {
-        menuPanel.SetActive(menu);
-        settingsPanel.SetActive(settings);
-        quitPanel.SetActive(quit);
-        loadingPanel.SetActive(loading);
-    }
+    private NamedPanels? _panels;
+
+    private NamedPanels Panels => _panels ??= new NamedPanels()
+        .Add(MenuPanelName, menuPanel)
+        .Add(SettingsPanelName, settingsPanel)
+        .Add(QuitPanelName, quitPanel)
+        .Add(LoadingPanelName, loadingPanel);
 
     private static void ShowInterstitial()
     {
@@ -279,7 +292,7 @@ public class MenuManager : Component
     private void Open(string link)
     {
         if (string.IsNullOrEmpty(link)) return;
-        Platform.OpenUrl(Engine.Services.LinkSettings.Resolve(link));
+        Platform.OpenUrl(services.desktop.LinkSettings.Resolve(link));
     }
 
     private static void Click() => Sound?.PlayButtonSound();

@@ -58,6 +58,15 @@ public static class PrefKeys
     public const string BikePurchasedSuffix = "Purchased";
     public const string LevelPrefix = "Level";
 
+    // ---- the race screens' own ----
+
+    /// <summary>int: how many "Gameplay" races have started; the controls hint shows in the first few.</summary>
+    public const string RacesRidden = "RACES_RIDDEN";
+    public const string DoneSuffix = "_DONE";
+
+    /// <summary>int: 1 once mission <paramref name="missionNum"/> (from 1), the last one, has been completed; the others count as finished once the next is unlocked.</summary>
+    public static string MissionDone(int missionNum) => MissionUnlockPrefix + missionNum + DoneSuffix;
+
     /// <summary>int: 1 when template bike <paramref name="bike"/> (1..5) is owned; bike 0 is free and has no key.</summary>
     public static string BikePurchased(int bike) => BikePurchasedPrefix + bike + BikePurchasedSuffix;
 

@@ -7,7 +7,7 @@ namespace Kickrider.Game.@interface;
 
 /// <summary>
 /// The chase camera on the main camera. Each late frame it takes the current view: the view's world
-/// rotation, and a position whose x and z follow the bike while the height is the view's own. Nothing
+/// rotation, and a position whose x and z follow the bike as drawn while the height is the view's own. Nothing
 /// is smoothed. Once the race is over (or without a bike) it coasts forward 0.2 units a frame for
 /// 0.4 seconds and stops. The camera button cycles views 0 … n − 2; the last view is kept for the
 /// combat moment, which sets <see cref="camIndex"/> itself.
@@ -33,6 +33,8 @@ public class BIKECamera : Component
     public int camIndex;
     /// <summary>The end-of-race stop has been scheduled.</summary>
     public bool justOnce;
+    /// <summary>The rival just beaten, while the combat view frames its fall; set by the combat code.</summary>
+    public Transform? takedownOf;
 
     protected override void Start()
     {
@@ -52,15 +54,33 @@ public class BIKECamera : Component
         var target = targetTrans;
         if (!GamePlayController.isGameEnded && target is not null && !target.GameObject.IsDestroyed)
         {
-            var at = target.Position;
-            self.Position = new Vector3(at.X + offset.X, offset.Y, at.Z + offset.Z);
+            // Where the bike is drawn, so bike and camera move together every frame between physics steps.
+            var at = target.DrawnPosition;
+            FrameTakedown(self, at);
+            var eye = new Vector3(at.X + offset.X, offset.Y, at.Z + offset.Z);
+            self.Position = EyeClearance.Clear(World.Physics, EyeClearance.Focus(at), eye);
             return;
         }
+        // Coasting stops short of anything ahead, the player's own bike included.
+        if (!EyeClearance.CanMove(World.Physics, self.Position, self.Forward * speed)) return;
         if (ChaseView.Coast(self, speed, Time) && !justOnce)
         {
             justOnce = true;
             Invoke(nameof(disableScript), CoastTime);
         }
+    }
+
+    /// <summary>
+    /// The combat view is a side view from the bike's left. When the beaten rival fell on the left it is
+    /// mirrored to the right, so the camera looks across the bike at the fall rather than from inside it.
+    /// </summary>
+    private void FrameTakedown(Transform self, Vector3 bike)
+    {
+        if (camIndex != OffectTypes.Length - 1 || takedownOf is not { } rival || rival.GameObject.IsDestroyed) return;
+        if ((rival.Position.X < bike.X) == (offset.X > 0f)) return;
+        offset.X = -offset.X;
+        var turn = camRotations[camIndex];
+        self.Rotation = MathUtil.Euler(new Vector3(turn.X, -turn.Y, -turn.Z));
     }
 
     /// <summary>The next view; with n views the cycle is 0, 1, … n − 2.</summary>

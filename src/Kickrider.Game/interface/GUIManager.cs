@@ -77,7 +77,7 @@ public class GUIManager : Component
     private bool MissionMode => LevelSelectionManager.isMissionsMode && _mission is not null;
 
     /// <summary>"Gameplay", "Pause", "Level Status" or "Loading" while it runs.</summary>
-    public string CurrentPanel { get; private set; } = "";
+    public string CurrentPanel => Panels.Current;
 
     protected override void Start()
     {
@@ -182,6 +182,9 @@ public class GUIManager : Component
     {
         if (_statusShown) return;
         _statusShown = true;
+        // Rivals beaten while the bike coasted to a stop after the target still count: the outcome agrees
+        // with the rivals row shown below it.
+        if (missionCompleted && MissionMode) targetCompleted = GameManager.enemiesKilled >= _mission!.targetEnemiesToHit;
         bool completed = !GameManager.isPlayerDied && targetCompleted;
         ShowHidePanel(LevelStatusPanelName);
         completedText.SetActive(completed);
@@ -205,7 +208,11 @@ public class GUIManager : Component
         bool unlocked = false;
         if (saved is not null)
         {
-            if (completed) unlocked = UnlockNextMission(saved);
+            if (completed)
+            {
+                unlocked = UnlockNextMission(saved);
+                RememberLastMission();
+            }
             saved.SetCash(Saturating.Add(saved.GetCash(), GameManager.coinsCollected));
         }
         else Log.Warning("No saved progress: the race's coins were not banked.");
@@ -221,6 +228,16 @@ public class GUIManager : Component
         if (saved.GetMissionUnlockStatus(next) != UnlockStatus.Locked) return false;
         saved.SetMissionUnlockStatus(next, UnlockStatus.Unlocked);
         return true;
+    }
+
+    /// <summary>
+    /// The last mission has no next one to unlock, so the mission grid could not tell it was finished:
+    /// its completion is kept in a key of its own. Every other mission is finished once the next is unlocked.
+    /// </summary>
+    private void RememberLastMission()
+    {
+        int number = LevelSelectionManager.currentMissionNumber;
+        if (levelManager is not null && number == levelManager.levels.Length) Prefs.SetInt(PrefKeys.MissionDone(number), 1);
     }
 
     private string ResultNote(bool completed, bool unlocked, int? cash)
@@ -240,22 +257,20 @@ public class GUIManager : Component
     {
         switch (panelName)
         {
-            case GameplayPanelName: Show(gameplayPanel); HideBanner(); break;
-            case PausePanelName: Show(pausePanel); PickCrossPromotion(); AdStep(); break;
-            case LevelStatusPanelName: Show(levelStatusPanel); AdStep(); break;
-            case LoadingPanelName: Show(loadingPanel); HideBanner(); break;
-            default: return;
+            case GameplayPanelName: Panels.Show(panelName); HideBanner(); break;
+            case PausePanelName: Panels.Show(panelName); PickCrossPromotion(); AdStep(); break;
+            case LevelStatusPanelName: Panels.Show(panelName); AdStep(); break;
+            case LoadingPanelName: Panels.Show(panelName); HideBanner(); break;
         }
-        CurrentPanel = panelName;
     }
 
-    private void Show(GameObject panel)
-    {
-        gameplayPanel.SetActive(panel == gameplayPanel);
-        pausePanel.SetActive(panel == pausePanel);
-        levelStatusPanel.SetActive(panel == levelStatusPanel);
-        loadingPanel.SetActive(panel == loadingPanel);
-    }
+    private NamedPanels? _panels;
+
+    private NamedPanels Panels => _panels ??= new NamedPanels()
+        .Add(GameplayPanelName, gameplayPanel)
+        .Add(PausePanelName, pausePanel)
+        .Add(LevelStatusPanelName, levelStatusPanel)
+        .Add(LoadingPanelName, loadingPanel);
 
     private void PickCrossPromotion()
     {
@@ -323,7 +338,11 @@ public class GUIManager : Component
         Scenes.LoadWithLoadingScreen(scene);
     }
 
-    public void OnChangeCameraBtnClick() => BIKECamera.Static?.ChangeCamera();
+    /// <summary>The next chase view; once the race is over the camera coasts on the view it has, as with the camera key.</summary>
+    public void OnChangeCameraBtnClick()
+    {
+        if (!GamePlayController.isGameEnded) BIKECamera.Static?.ChangeCamera();
+    }
 
     /// <summary>true while the kick control is held, false when it is let go.</summary>
     public void OnKickBtnClick(bool kick) => UIControl.isKickActive = kick;

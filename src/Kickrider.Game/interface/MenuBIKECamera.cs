@@ -43,7 +43,7 @@ public class MenuBIKECamera : Component
         var marker = camLookAt;
         if (!GamePlayController.isGameEnded && marker is not null && !marker.IsDestroyed)
         {
-            self.Position = new Vector3(offset.X, offset.Y, marker.Transform.Position.Z + offset.Z);
+            self.Position = new Vector3(offset.X, offset.Y, marker.Transform.DrawnPosition.Z + offset.Z);
             return;
         }
         if (ChaseView.Coast(self, speed, Time) && !justOnce)

@@ -104,7 +104,7 @@ public class NitrousIndicator : Component
             _health = player.GetComponent<PlayerHealth>();
         }
         if (_health is null) return;
-        // Whole percent, the fraction dropped toward zero: -1 at a fatal crash reads "-1%".
-        GameText.Set(healthPercentage, _healthText.For((int)_health.health, PercentFormat));
+        // Whole percent, the fraction dropped toward zero; the -1 that marks a fatal crash reads "0%".
+        GameText.Set(healthPercentage, _healthText.For(Math.Max(0, (int)_health.health), PercentFormat));
     }
 }

@@ -30,6 +30,7 @@ public class RaceHudControls : Component
 
     private Action<Button>? _onRelease;
     private Button? _listening;
+    private GUIManager? _screens;
 
     protected override void Awake() => Input.DefineButton(Nitro, NitroKeys, NitroPad);
 
@@ -46,15 +47,20 @@ public class RaceHudControls : Component
         _listening = null;
     }
 
-    /// <summary>true: a press (switches on when the gauge allows); false: the release (switches off).</summary>
+    protected override void Start() => _screens = World.FindObjectOfType<GUIManager>();
+
+    /// <summary>true: a press (switches on when the gauge allows and the race runs); false: the release (switches off).</summary>
     public void OnNitroBtnClick(bool pressed)
     {
-        if (pressed) SwitchOn();
-        else SwitchOff();
+        if (!pressed) SwitchOff();
+        else if (RaceControls.Live(World, _screens)) SwitchOn();
     }
 
-    /// <summary>Steps the chase camera to its next view.</summary>
-    public void OnChangeCameraBtnClick() => BIKECamera.Static?.ChangeCamera();
+    /// <summary>Steps the chase camera to its next view, unless the race is over.</summary>
+    public void OnChangeCameraBtnClick()
+    {
+        if (!GamePlayController.isGameEnded) BIKECamera.Static?.ChangeCamera();
+    }
 
     protected override void Update()
     {
@@ -71,7 +77,7 @@ public class RaceHudControls : Component
 
     private void ReadKeys()
     {
-        if (Input.GetButtonDown(Nitro)) SwitchOn();
+        if (Input.GetButtonDown(Nitro)) OnNitroBtnClick(true);
         else if (Input.GetButtonUp(Nitro) && !Input.GetButton(Nitro)) SwitchOff();
     }
 

@@ -5,10 +5,11 @@ using Kickrider.Game.race;
 namespace Kickrider.Game.@interface;
 
 /// <summary>
-/// The race screens' keys and pad buttons: punch (Z, J, pad X) and kick (X, K, pad B) are held like their
-/// buttons, C or pad Y steps the camera, Escape, P or Start pauses and resumes (pad B resumes too), and
-/// the back key (Escape, pad B) on the level status goes back to the main menu; none of them acts while a full-screen ad is up. Steering and nitro
-/// belong to the bike and the nitro control.
+/// The race screens' keys and pad buttons, the one place that reads them: punch (Z, J, pad X) and kick
+/// (X, K, pad B) are held like their buttons, C or pad Y steps the camera, Escape, P or Start pauses and
+/// resumes (pad B resumes too), and the back key (Escape, pad B) on the level status goes back to the
+/// main menu. Fight and camera keys act only while the race runs (<see cref="RaceControls"/>); none of
+/// the keys acts while a full-screen ad is up. Steering and nitro belong to the bike and the nitro control.
 /// </summary>
 public class RaceKeys : Component
 {
@@ -54,7 +55,7 @@ public class RaceKeys : Component
         {
             case GUIManager.GameplayPanelName:
                 if (Input.GetButtonDown(Pause)) gui.OnPausedBtnClick();
-                else if (Input.GetButtonDown(Camera) && !GamePlayController.isGameEnded) gui.OnChangeCameraBtnClick();
+                else if (Input.GetButtonDown(Camera) && RaceControls.Live(World, gui)) gui.OnChangeCameraBtnClick();
                 break;
             case GUIManager.PausePanelName:
                 if (Input.GetButtonDown(Pause) || frontend.MenuKeys.BackDown(Input)) gui.OnResumeBtnClick();
@@ -68,8 +69,7 @@ public class RaceKeys : Component
     /// <summary>A press acts only while the race runs; a release always lets go.</summary>
     private void Held(string button, Action<bool> handler)
     {
-        if (Input.GetButtonDown(button) && gui.CurrentPanel == GUIManager.GameplayPanelName && !GamePlayController.isGameEnded
-            && !World.MobileServices.IsFullScreenAdShowing) handler(true);
+        if (Input.GetButtonDown(button) && RaceControls.Live(World, gui)) handler(true);
         else if (Input.GetButtonUp(button) && !Input.GetButton(button)) handler(false);
     }
 }

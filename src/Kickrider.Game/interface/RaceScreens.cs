@@ -5,7 +5,7 @@ using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
-using static Kickrider.Game.@interface.RaceScreensStyle;
+using Kickrider.Game.templates;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 
 namespace Kickrider.Game.@interface;
@@ -43,66 +43,34 @@ public static class RaceScreens
 
     private static void Hud(World world, Transform root, GUIManager gui)
     {
-        var hud = world.CreateObject("GameplayPanel", root);
-        hud.AddComponent<RectTransform>().Stretch();
-        gui.gameplayPanel = hud;
-
-        gui.playerHealth = HealthCard(world, hud.Transform);
-        gui.distanceText = StatCard(world, hud.Transform, "DistanceRow", "DISTANCE", UiAnchor.Top, new Vector2(0f, 24f), new Vector2(300f, 76f));
-        gui.coinsText = CoinsCard(world, hud.Transform);
-        gui.enemiesKilledText = StatCard(world, hud.Transform, "RivalsRow", "RIVALS", UiAnchor.TopRight, new Vector2(-112f, 108f),
-            new Vector2(200f, 76f));
-
-        LabelledButton(world, "PauseButton", hud.Transform, UiAnchor.TopRight, new Vector2(-24f, 24f), new Vector2(72f, 76f), Slate,
-            "II", "P", 34f).Bind(gui, nameof(GUIManager.OnPausedBtnClick));
-        FightButton(world, hud.Transform, "PunchButton", "PUNCH", KeyHint(RaceKeys.PunchKeys), new Vector2(28f, -108f), Red, gui, nameof(GUIManager.OnPunchBtnClick));
-        FightButton(world, hud.Transform, "KickButton", "KICK", KeyHint(RaceKeys.KickKeys), new Vector2(184f, -108f), Violet, gui, nameof(GUIManager.OnKickBtnClick));
-        AdoptRaceHud(world, hud.Transform, gui);
+        RaceHudPanel.Build(world, root, gui);
+        AdoptRaceHud(world, gui.gameplayPanel.Transform, gui);
+        CloseCallMessage(world, root, gui.gameplayPanel.Transform);
     }
 
-    private static Image HealthCard(World world, Transform hud)
+    /// <summary>The close-call award on the always-active root; its "+ 10" under the distance, hidden with the HUD.</summary>
+    private static void CloseCallMessage(World world, Transform root, Transform hud)
     {
-        var card = Box(world, "HealthRow", hud, UiAnchor.TopLeft, new Vector2(24f, 24f), new Vector2(330f, 76f), Ink);
-        Label(world, card.Transform, "Label", "HEALTH", 18f, UiAnchor.TopLeft, new Vector2(16f, 8f), new Vector2(200f, 22f),
-            TextAlignment.MiddleLeft, color: Muted);
-        var track = Box(world, "HealthTrack", card.Transform, UiAnchor.TopLeft, new Vector2(16f, 38f), new Vector2(224f, 24f), Track);
-        var fill = world.CreateObject("HealthBar", track.Transform);
-        fill.AddComponent<RectTransform>().Stretch(3f, 3f, 3f, 3f);
-        var bar = fill.AddComponent<Image>();
-        bar.Color = Green;
-        bar.FillMethod = FillMethod.Horizontal;
-        fill.AddComponent<HealthBarTint>().bar = bar;
-        return bar;
-    }
+        var message = world.CreateObject("CloseCallMessage", hud);
+        message.AddComponent<RectTransform>().Place(UiAnchor.Top, new Vector2(0f, 118f), new Vector2(300f, 86f));
+        MenuKit.Label(world, message.Transform, "Caption", "CLOSE CALL", 20f, UiAnchor.Top, Vector2.Zero, new Vector2(300f, 26f),
+            MenuPalette.Text, bold: true).OutlineColor = MenuPalette.Dark;
+        var amount = MenuKit.Label(world, message.Transform, "Coins", CloseCallAward.MessageText, 48f, UiAnchor.Top, new Vector2(0f, 24f),
+            new Vector2(300f, 60f), MenuPalette.Gold, bold: true);
+        amount.OutlineColor = MenuPalette.Dark;
+        message.SetActive(false);
 
-    private static Text StatCard(World world, Transform hud, string name, string caption, UiAnchor anchor, Vector2 offset, Vector2 size)
-    {
-        var card = Box(world, name, hud, anchor, offset, size, Ink);
-        Label(world, card.Transform, "Label", caption, 18f, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(size.X, 22f), color: Muted);
-        return Label(world, card.Transform, "Value", "0", 34f, UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(size.X - 16f, 44f), bold: true);
-    }
-
-    private static Text CoinsCard(World world, Transform hud)
-    {
-        var text = StatCard(world, hud, "CoinsRow", "COINS", UiAnchor.TopRight, new Vector2(-112f, 24f), new Vector2(200f, 76f));
-        var card = text.Transform.Parent!;
-        var icon = Group(world, "CoinIcon", card, UiAnchor.Left, new Vector2(14f, 10f), new Vector2(36f, 36f));
-        icon.AddComponent<Image>().Texture = CoinIcon();
-        text.Color = Gold;
-        return text;
-    }
-
-    private static void FightButton(World world, Transform hud, string name, string label, string keys, Vector2 offset,
-        Color color, GUIManager gui, string handler)
-    {
-        var button = LabelledButton(world, name, hud, UiAnchor.BottomLeft, offset, new Vector2(140f, 120f), color, label, keys);
-        button.Bind(gui, handler, true, ButtonTrigger.Press);
-        button.GameObject.AddComponent<HeldButton>().button = button;
+        var award = root.GameObject.AddComponent<CloseCallAward>();
+        award.messageParent = message;
+        award.coinMessageText = amount;
+        award.awardSound = Sounds.CloseCall();
+        root.GameObject.AddComponent<Engine.Audio.AudioSource>().Volume = 0.8f;
     }
 
     /// <summary>
     /// The race HUD's nitro corner, camera button and health percentage move into the HUD panel, so they
-    /// hide with it; the camera button calls the race screens; the HUD's own health badge gives way to the bar.
+    /// hide with it, and take its look; the camera button calls the race screens; the HUD's own health
+    /// badge gives way to the bar, which shows the percentage at its end.
     /// </summary>
     private static void AdoptRaceHud(World world, Transform hud, GUIManager gui)
     {
@@ -112,16 +80,13 @@ public static class RaceScreens
         if (nitro is not null)
         {
             nitro.SetParent(hud);
-            var button = nitro.Find(RaceHudTemplates.NitroButtonName);
-            if (button is not null) Hint(world, button, "W / UP", 150f);
+            RaceHudPanel.DressNitro(world, nitro);
         }
         var camera = raceHud.Transform.Find(RaceHudTemplates.CameraButtonName);
         if (camera is not null)
         {
             camera.SetParent(hud);
-            camera.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomLeft, new Vector2(28f, -28f), new Vector2(296f, 64f));
-            camera.Find("Label")?.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.Center, new Vector2(0f, -6f), new Vector2(296f, 40f));
-            Hint(world, camera, "C", 296f).GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -4f);
+            RaceHudPanel.DressCamera(world, camera);
             camera.GameObject.GetComponent<Button>()!.Bind(gui, nameof(GUIManager.OnChangeCameraBtnClick));
         }
         var badge = raceHud.Transform.Find("HealthBadge");
@@ -130,52 +95,61 @@ public static class RaceScreens
         if (percent is not null && row is not null)
         {
             percent.SetParent(row);
-            percent.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.TopRight, new Vector2(-12f, 32f), new Vector2(76f, 34f));
+            percent.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.TopRight, new Vector2(-14f, 32f), new Vector2(76f, 34f));
             var text = percent.GameObject.GetComponent<Text>()!;
             text.FontSize = 26f;
             text.Bold = true;
             text.Alignment = TextAlignment.MiddleRight;
+            text.Wrap = false;
+            text.ShadowColor = MenuPalette.Shadow;
         }
         badge?.GameObject.SetActive(false);
     }
 
     // ---- Pause ----
 
+    private static readonly Vector2 PosterTile = new(336f, 189f);
+
     private static void PausePanel(World world, Transform root, GUIManager gui)
     {
-        var panel = Layer(world, "PausePanel", root, Dim);
+        var panel = MenuKit.Shade(world, root, "PausePanel", MenuPalette.Dim);
         gui.pausePanel = panel;
-        var card = Box(world, "Card", panel.Transform, UiAnchor.Center, new Vector2(0f, -30f), new Vector2(760f, 440f), Card, blocks: true);
-        Label(world, card.Transform, "Title", "PAUSED", 52f, UiAnchor.Top, new Vector2(0f, 24f), new Vector2(700f, 60f), bold: true);
+        var card = MenuKit.Card(world, panel.Transform, "Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(820f, 470f)).Transform;
+        Heading(world, card, "Title", "PAUSED", MenuPalette.Gold);
 
-        var resume = MenuButton(world, card.Transform, "ResumeButton", "RESUME", Green, new Vector2(40f, 118f), new Vector2(360f, 84f), 36f);
-        var restart = MenuButton(world, card.Transform, "RestartButton", "RESTART", Blue, new Vector2(40f, 218f), new Vector2(360f, 70f));
-        var menu = MenuButton(world, card.Transform, "MenuButton", "MAIN MENU", Slate, new Vector2(40f, 304f), new Vector2(360f, 70f));
+        var resume = CardButton(world, card, "ResumeButton", "RESUME", MenuPalette.Go, new Vector2(48f, 126f), new Vector2(340f, 84f), 34f);
+        var restart = CardButton(world, card, "RestartButton", "RESTART", MenuPalette.Accent, new Vector2(48f, 226f), new Vector2(340f, 70f));
+        var menu = CardButton(world, card, "MenuButton", "MAIN MENU", MenuPalette.Secondary, new Vector2(48f, 312f), new Vector2(340f, 70f));
         resume.Bind(gui, nameof(GUIManager.OnResumeBtnClick));
         restart.Bind(gui, nameof(GUIManager.OnRestartBtnClick));
         menu.Bind(gui, nameof(GUIManager.OnMenuBtnClick));
 
-        Label(world, card.Transform, "MoreGames", "MORE GAMES", 20f, UiAnchor.TopLeft, new Vector2(440f, 112f), new Vector2(280f, 24f), color: Muted);
-        var promo = MenuButton(world, card.Transform, "OurGamesButton", "", Orange, new Vector2(440f, 142f), new Vector2(280f, 212f));
+        MenuKit.Label(world, card, "MoreGames", "MORE GAMES", MenuPalette.Small, UiAnchor.TopLeft, new Vector2(436f, 120f), PosterTile with { Y = 26f },
+            MenuPalette.Muted, bold: true, align: TextAlignment.MiddleLeft);
+        var promo = CardButton(world, card, "OurGamesButton", "", Color.White, new Vector2(436f, 152f), PosterTile);
+        promo.Texture = MenuArt.Face((int)PosterTile.X, (int)PosterTile.Y, 14, Color.White, MenuPalette.CardEdge, 3f);
         promo.Bind(gui, nameof(GUIManager.OnGameAdBtnClick));
         var picture = world.CreateObject("Poster", promo.Transform);
-        picture.AddComponent<RectTransform>().Stretch(6f, 6f, 6f, 6f);
+        picture.AddComponent<RectTransform>().Stretch(4f, 4f, 4f, 4f);
         gui.ourGamesBtn = picture.AddComponent<Image>();
+        PromoCaption.AddTo(world, gui.ourGamesBtn, PosterTile - new Vector2(8f, 8f));
+        MenuKit.Label(world, card, "PosterHint", "Press the poster to have a look", 16f, UiAnchor.TopLeft, new Vector2(436f, 348f),
+            PosterTile with { Y = 24f }, MenuPalette.Muted, align: TextAlignment.MiddleLeft);
 
-        Label(world, card.Transform, "Keys", "ESC / P  RESUME     ARROWS  CHOOSE     ENTER  SELECT", 16f, UiAnchor.Bottom,
-            new Vector2(0f, -20f), new Vector2(700f, 22f), color: Muted);
+        KeysLine(world, card, "P / ESC  RESUME     ARROWS  CHOOSE     ENTER  SELECT");
         Focus(panel);
     }
 
-    private static Button MenuButton(World world, Transform card, string name, string label, Color color, Vector2 offset,
-        Vector2 size, float labelSize = 30f)
-    {
-        var button = LabelledButton(world, name, card, UiAnchor.TopLeft, offset, size, color, label, labelSize: labelSize);
-        if (label.Length == 0) button.Transform.Find("Label")!.GameObject.SetActive(false);
-        return button;
-    }
+    private static void Heading(World world, Transform card, string name, string text, Color color) =>
+        MenuKit.Label(world, card, name, text, 52f, UiAnchor.Top, new Vector2(0f, 26f), new Vector2(740f, 66f), color, bold: true)
+            .OutlineColor = MenuPalette.Dark;
 
-    private static string KeyHint(Key[] keys) => string.Join(" / ", keys.Select(KeyNames.Name));
+    private static void KeysLine(World world, Transform card, string text) =>
+        MenuKit.Label(world, card, "Keys", text, 16f, UiAnchor.Bottom, new Vector2(0f, -18f), new Vector2(740f, 22f), MenuPalette.Muted);
+
+    private static Button CardButton(World world, Transform card, string name, string label, Color color, Vector2 offset, Vector2 size,
+        float labelSize = MenuPalette.ButtonLabel) =>
+        MenuKit.Button(world, card, name, label, UiAnchor.TopLeft, offset, size, color, labelSize);
 
     /// <summary>Arrows, W/A/S/D or the stick move the menus' focus frame among the panel's buttons; Enter clicks.</summary>
     private static void Focus(GameObject panel) => panel.AddComponent<MenuFocus>();
@@ -184,64 +158,62 @@ public static class RaceScreens
 
     private static void LevelStatusPanel(World world, Transform root, GUIManager gui)
     {
-        var panel = Layer(world, "LevelStatusPanel", root, Dim);
+        var panel = MenuKit.Shade(world, root, "LevelStatusPanel", MenuPalette.Dim);
         gui.levelStatusPanel = panel;
-        var card = Box(world, "Card", panel.Transform, UiAnchor.Center, new Vector2(0f, -30f), new Vector2(660f, 470f), Card, blocks: true);
-        var headline = new Vector2(620f, 64f);
-        gui.completedText = Label(world, card.Transform, "CompletedText", "LEVEL COMPLETE", 50f, UiAnchor.Top, new Vector2(0f, 22f), headline,
-            bold: true, color: Green).GameObject;
-        gui.failedText = Label(world, card.Transform, "FailedText", "LEVEL FAILED", 50f, UiAnchor.Top, new Vector2(0f, 22f), headline,
-            bold: true, color: Red).GameObject;
+        var card = MenuKit.Card(world, panel.Transform, "Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(680f, 500f)).Transform;
+        gui.completedText = MenuKit.Label(world, card, "CompletedText", "LEVEL COMPLETE", 52f, UiAnchor.Top, new Vector2(0f, 26f), new Vector2(640f, 66f),
+            MenuPalette.Gold, bold: true).GameObject;
+        gui.failedText = MenuKit.Label(world, card, "FailedText", "LEVEL FAILED", 52f, UiAnchor.Top, new Vector2(0f, 26f), new Vector2(640f, 66f),
+            MenuPalette.Danger, bold: true).GameObject;
+        gui.completedText.GetComponent<Text>()!.OutlineColor = MenuPalette.Dark;
+        gui.failedText.GetComponent<Text>()!.OutlineColor = MenuPalette.Dark;
 
-        gui.coinsStatsText = StatRow(world, card.Transform, "CoinsStats", "COINS", 104f);
-        gui.coinsStatsText.Color = Gold;
-        gui.distanceStatsText = StatRow(world, card.Transform, "DistanceStats", "DISTANCE", 170f);
-        gui.enemiesStatsText = StatRow(world, card.Transform, "RivalsStats", "RIVALS", 236f);
-        gui.resultNoteText = Label(world, card.Transform, "ResultNote", "", 20f, UiAnchor.Top, new Vector2(0f, 298f),
-            new Vector2(580f, 32f), bold: true, color: Gold);
+        gui.coinsStatsText = StatRow(world, card, "CoinsStats", "COINS", 112f);
+        gui.coinsStatsText.Color = MenuPalette.Gold;
+        gui.distanceStatsText = StatRow(world, card, "DistanceStats", "DISTANCE", 178f);
+        gui.enemiesStatsText = StatRow(world, card, "RivalsStats", "RIVALS", 244f);
+        gui.resultNoteText = MenuKit.Label(world, card, "ResultNote", "", 20f, UiAnchor.Top, new Vector2(0f, 306f), new Vector2(600f, 32f),
+            MenuPalette.AccentBright, bold: true);
 
-        var complete = Group(world, "CompletePanel", card.Transform, UiAnchor.Bottom, new Vector2(0f, -56f), new Vector2(580f, 76f));
-        var next = RowButton(world, complete.Transform, "NextButton", "NEXT", Green, 0f, 190f);
-        var again = RowButton(world, complete.Transform, "RestartButton", "RESTART", Blue, 195f, 190f);
-        var menu = RowButton(world, complete.Transform, "MenuButton", "MENU", Slate, 390f, 190f);
-        next.Bind(gui, nameof(GUIManager.OnNextBtnClick));
-        again.Bind(gui, nameof(GUIManager.OnRestartBtnClick));
-        menu.Bind(gui, nameof(GUIManager.OnMenuBtnClick));
-        gui.completePanel = complete;
+        var complete = ButtonRow(world, card, "CompletePanel");
+        RowButton(world, complete, "NextButton", "NEXT", MenuPalette.Go, 0f, 190f).Bind(gui, nameof(GUIManager.OnNextBtnClick));
+        RowButton(world, complete, "RestartButton", "RESTART", MenuPalette.Accent, 205f, 190f).Bind(gui, nameof(GUIManager.OnRestartBtnClick));
+        RowButton(world, complete, "MenuButton", "MENU", MenuPalette.Secondary, 410f, 190f).Bind(gui, nameof(GUIManager.OnMenuBtnClick));
+        gui.completePanel = complete.GameObject;
 
-        var failed = Group(world, "FailedPanel", card.Transform, UiAnchor.Bottom, new Vector2(0f, -56f), new Vector2(580f, 76f));
-        var retry = RowButton(world, failed.Transform, "RestartButton", "RESTART", Green, 0f, 287f);
-        var leave = RowButton(world, failed.Transform, "MenuButton", "MENU", Slate, 293f, 287f);
-        retry.Bind(gui, nameof(GUIManager.OnRestartBtnClick));
-        leave.Bind(gui, nameof(GUIManager.OnMenuBtnClick));
-        gui.failedPanel = failed;
+        var failed = ButtonRow(world, card, "FailedPanel");
+        RowButton(world, failed, "RestartButton", "RESTART", MenuPalette.Go, 0f, 292f).Bind(gui, nameof(GUIManager.OnRestartBtnClick));
+        RowButton(world, failed, "MenuButton", "MENU", MenuPalette.Secondary, 308f, 292f).Bind(gui, nameof(GUIManager.OnMenuBtnClick));
+        gui.failedPanel = failed.GameObject;
 
-        Label(world, card.Transform, "Keys", "ARROWS  CHOOSE     ENTER  SELECT     ESC  MAIN MENU", 16f, UiAnchor.Bottom,
-            new Vector2(0f, -18f), new Vector2(620f, 22f), color: Muted);
+        KeysLine(world, card, "ARROWS  CHOOSE     ENTER  SELECT     ESC  MAIN MENU");
         Focus(panel);
         panel.SetActive(false);
     }
 
     private static Text StatRow(World world, Transform card, string name, string caption, float y)
     {
-        var row = Box(world, name, card, UiAnchor.Top, new Vector2(0f, y), new Vector2(580f, 56f), Row);
-        Label(world, row.Transform, "Label", caption, 24f, UiAnchor.Left, new Vector2(22f, 0f), new Vector2(260f, 40f),
-            TextAlignment.MiddleLeft, color: Muted);
-        return Label(world, row.Transform, "Value", "0", 32f, UiAnchor.Right, new Vector2(-22f, 0f), new Vector2(300f, 44f),
-            TextAlignment.MiddleRight, bold: true);
+        var row = MenuKit.Picture(world, card, name, MenuArt.Face(600, 56, 14, MenuPalette.Secondary.WithAlpha(0.85f), MenuPalette.CardEdge, 1.5f),
+            UiAnchor.Top, new Vector2(0f, y), new Vector2(600f, 56f)).Transform;
+        MenuKit.Label(world, row, "Label", caption, MenuPalette.Body, UiAnchor.Left, new Vector2(24f, 0f), new Vector2(260f, 40f), MenuPalette.Muted,
+            bold: true, align: TextAlignment.MiddleLeft);
+        var value = MenuKit.Label(world, row, "Value", "0", 32f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(300f, 44f), MenuPalette.Text,
+            bold: true, align: TextAlignment.MiddleRight);
+        value.Wrap = false;
+        return value;
     }
 
+    private static Transform ButtonRow(World world, Transform card, string name) =>
+        RaceScreensStyle.Group(world, name, card, UiAnchor.Bottom, new Vector2(0f, -58f), new Vector2(600f, 76f)).Transform;
+
     private static Button RowButton(World world, Transform group, string name, string label, Color color, float x, float width) =>
-        LabelledButton(world, name, group, UiAnchor.TopLeft, new Vector2(x, 0f), new Vector2(width, 76f), color, label);
+        MenuKit.Button(world, group, name, label, UiAnchor.TopLeft, new Vector2(x, 0f), new Vector2(width, 76f), color);
 
     // ---- Loading ----
 
     private static void LoadingPanel(World world, Transform root, GUIManager gui)
     {
-        var panel = Layer(world, "LoadingPanel", root, new Color(0.04f, 0.05f, 0.09f, 1f));
-        Label(world, panel.Transform, "Title", "LOADING...", 48f, UiAnchor.Center, new Vector2(0f, -10f), new Vector2(800f, 60f), bold: true);
-        var stripe = Box(world, "Stripe", panel.Transform, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(240f, 6f), Orange);
-        stripe.GetComponent<Panel>()!.RaycastTarget = false;
+        var panel = MenuKit.LoadingPanel(world, root, "LoadingPanel", "LOADING...");
         gui.loadingPanel = panel;
         panel.SetActive(false);
     }

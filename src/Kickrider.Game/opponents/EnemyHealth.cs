@@ -10,7 +10,7 @@ namespace Kickrider.Game.opponents;
 /// (−1, 0] beats the rival: it is counted in both generations' counters, marked −1, and the race slows
 /// to half speed for a moment while the chase camera shows its high view.
 /// </summary>
-public class EnemyHealth : Component
+public class EnemyHealth : Component, IDamageable
 {
     public const float DefaultHealth = 100f;
     public const float Beaten = -1f;
@@ -56,12 +56,17 @@ public class EnemyHealth : Component
         var chase = ChaseCamera();
         if (chase is null) yield break;
         chase.camIndex = BeatenView;
+        chase.takedownOf = Transform;
         Time.TimeScale = SlowMotionScale;
         _slowMotion = true;
         yield return SlowMotionWait;
         EndSlowMotion();
         chase = ChaseCamera();
-        if (chase is not null) chase.camIndex = NormalView;
+        if (chase is not null)
+        {
+            chase.camIndex = NormalView;
+            if (chase.takedownOf == Transform) chase.takedownOf = null;
+        }
     }
 
     // A rival removed during its moment (the scene ends) must not leave the whole game at half speed.

@@ -1,7 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Audio;
 using Kickrider.Engine.Physics;
-using Kickrider.Game.art;
 using Kickrider.Game.race;
 using EngineAnimation = Kickrider.Engine.Animation.Animation;
 
@@ -45,14 +44,7 @@ public class EnemyHitToPlayer : Component
             if (children[i].GameObject.Name == ObjectNames.RivalRiderModel) enemyAnim = children[i];
         if (other.Transform.GameObject.Tag != Tags.Player) return;
         var anim = enemyAnim?.GameObject.GetComponent<EngineAnimation>();
-        if (anim is null) return;
-        bool kick = anim.IsPlaying(RiderClips.Kick), punch = anim.IsPlaying(RiderClips.Punch);
-        if (!kick && !punch) return;
-        other.Transform.GameObject.GetComponent<PlayerHealth>()?.ApplyDamage(damageAmountToPlayer);
-        GetComponent<AttackReach>()?.Landed();
-        var source = GetComponent<AudioSource>();
-        if (kick && Kick is not null) source?.PlayOneShot(Kick);
-        if (punch && Punch is not null) source?.PlayOneShot(Punch);
+        if (!RiderBlow.TryLand(this, anim, Kick, Punch, other.Transform.GameObject, damageAmountToPlayer)) return;
         playerHit = true;
         Log.Info($"Player Under Attacked :{damageAmountToPlayer}");
     }

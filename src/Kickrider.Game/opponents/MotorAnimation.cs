@@ -135,16 +135,3 @@ public class MotorAnimation : Component
         Enabled = false;
     }
 }
-
-/// <summary>Plays a rider clip's state by the clip's name; a missing clip or state ends that step's choice.</summary>
-internal static class RiderPlay
-{
-    public static bool Fade(EngineAnimation anim, AnimationClip? clip, float fade, float? speed = null)
-    {
-        if (clip is null) return false;
-        var state = anim[clip.Name];
-        if (state is null) return false;
-        if (speed is { } s) state.Speed = s;
-        return anim.CrossFade(clip.Name, fade);
-    }
-}

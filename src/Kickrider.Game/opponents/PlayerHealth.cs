@@ -3,7 +3,7 @@ using Kickrider.Engine;
 namespace Kickrider.Game.opponents;
 
 /// <summary>The player's health, on the bike's root. 0 means dead; the bike itself also lowers it on crashes.</summary>
-public class PlayerHealth : Component
+public class PlayerHealth : Component, IDamageable
 {
     public const float FullHealth = 100f;
 

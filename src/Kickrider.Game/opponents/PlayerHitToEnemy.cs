@@ -2,7 +2,6 @@ using System.Collections;
 using Kickrider.Engine;
 using Kickrider.Engine.Audio;
 using Kickrider.Engine.Physics;
-using Kickrider.Game.art;
 using Kickrider.Game.race;
 using EngineAnimation = Kickrider.Engine.Animation.Animation;
 
@@ -49,13 +48,6 @@ public class PlayerHitToEnemy : Component
     {
         if (other.Transform.GameObject.Tag != Tags.EnemyBiker) return;
         var anim = player?.GameObject.GetComponent<EngineAnimation>();
-        if (anim is null) return;
-        bool kick = anim.IsPlaying(RiderClips.Kick), punch = anim.IsPlaying(RiderClips.Punch);
-        if (!kick && !punch) return;
-        var source = GetComponent<AudioSource>();
-        if (kick && Kick is not null) source?.PlayOneShot(Kick);
-        if (punch && Punch is not null) source?.PlayOneShot(Punch);
-        other.Transform.GameObject.GetComponent<EnemyHealth>()?.ApplyDamage(damageAmount);
-        GetComponent<AttackReach>()?.Landed();
+        RiderBlow.TryLand(this, anim, Kick, Punch, other.Transform.GameObject, damageAmount);
     }
 }

@@ -95,6 +95,8 @@ public static class SceneNames
     public const string CityGameplay = "CityGameplay";
     public const string HighMaidowWayGameplay = "HighMaidowWayGameplay";
     public const string DesertGameplay = "DesertGameplay";
+    /// <summary>The practice ground of the wheel-collider bike.</summary>
+    public const string PhysicsBike = "PhysicsBike";
     /// <summary>A template race scene whose name contains this gets no roadside trees.</summary>
     public const string CityMarker = "City";
 }

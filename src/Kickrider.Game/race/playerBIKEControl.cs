@@ -134,8 +134,23 @@ public class playerBIKEControl : Component
         isDoubleSpeed = NormalSpeed;
         currentState = playerstates.playerLive;
         GamePlayController.isGameEnded = false;
+        ClearLastRacesFlags();
         bikeScript = MainCameraObject()?.GetComponent<BIKECamera>();
         if (bikeScript is not null) bikeScript.targetTrans = thisTrans;
+    }
+
+    /// <summary>
+    /// What the last race may have left switched on when it was left mid-contact, mid-magnet, mid-blow or
+    /// with a fight key held: the recovery, the magnet's end and the animation that would have cleared
+    /// them belonged to that race's scene, or froze with its level status.
+    /// </summary>
+    private static void ClearLastRacesFlags()
+    {
+        UIControl.isBrakesOn = false;
+        UIControl.isKickActive = false;
+        UIControl.isPunchActive = false;
+        EnemyHitToPlayer.playerHit = false;
+        coinControl.isONMagetPower = false;
     }
 
     protected override void Start()
@@ -187,6 +202,15 @@ public class playerBIKEControl : Component
         if (camera is not null) Tweens.ShakePosition(camera, Vector3.One, DeathShakeTime);
         SoundController.Static?.PlayBIKECrashSound();
         currentState = playerstates.Playerdead;
+        // The wreck stays where it died, and its boost falls silent with it.
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+        var boost = SoundController.Static?.boostAudioControl;
+        if (boost is not null) boost.Enabled = false;
         var solid = GetComponent<Collider>();
         if (solid is not null) solid.Enabled = false;
         playerHealth.health = -1f;
@@ -226,7 +250,8 @@ public class playerBIKEControl : Component
         if (UIControl.isBrakesOn)
         {
             brakeSpeed = BrakeDivisor;
-            SoundController.Static?.playBrakeSound();
+            // Time stood still (pause, level status): the screech under way is enough.
+            if (Time.TimeScale > 0f) SoundController.Static?.playBrakeSound();
         }
         else if (!collisionOccur)
         {

@@ -5,14 +5,16 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
 using TextAlignment = Kickrider.Engine.Ui.TextAlignment;
 
 namespace Kickrider.Game.scenes;
 
 /// <summary>
 /// "LevelSelection": the chosen bike parked by the beach road; over it the modes card (missions or
-/// endless), the environment card (city, beach, desert), the mission grid (ten tiles, locked ones greyed
-/// with a padlock and their number) and the two loading panels, the one toward the race naming the mission.
+/// endless, each with its picture), the environment card (city, beach, desert), the mission grid (ten tiles
+/// with their number, name and goal; finished ones ticked, locked ones dark with a padlock) and the two
+/// loading panels, the one toward the race naming the mission.
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -61,14 +63,20 @@ public static class LevelSelectionScene
         manager.missionBtn = Choice(world, c, "MissionsBtn", "MISSIONS", "Ten jobs from easy to brutal:\nreach the distance, beat the rivals.",
             new Vector2(-220f, -10f), ModeSize, unselected);
         manager.missionBtn.Bind(manager, nameof(LevelSelectionManager.OnModeChooseBtnClick), LevelSelectionManager.MissionsMode);
+        ModeVignette(world, manager.missionBtn, missions: true);
         manager.endlessBtn = Choice(world, c, "EndlessBtn", "ENDLESS", "Ride as far as you can\nand grab every coin.",
             new Vector2(220f, -10f), ModeSize, unselected);
         manager.endlessBtn.Bind(manager, nameof(LevelSelectionManager.OnModeChooseBtnClick), LevelSelectionManager.EndlessMode);
+        ModeVignette(world, manager.endlessBtn, missions: false);
         var confirm = MenuKit.Button(world, c, "SelectModeBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 72f), MenuPalette.Go, 32f);
         confirm.Bind(manager, nameof(LevelSelectionManager.OnModeSelectBtnClick));
         manager.selectModeBtn = confirm.GameObject;
         return panel;
     }
+
+    private static void ModeVignette(World world, Button card, bool missions) =>
+        MenuKit.Picture(world, card.Transform, "Vignette", MenuArt.ModeVignette(missions), UiAnchor.Top, new Vector2(0f, 14f),
+            new Vector2(MenuArt.ModeVignetteWidth, MenuArt.ModeVignetteHeight));
 
     private static GameObject EnvironmentPanel(World world, Transform parent, LevelSelectionManager manager)
     {
@@ -127,16 +135,25 @@ public static class LevelSelectionScene
     {
         var button = MenuKit.Button(world, parent, "Mission" + number + "Btn", "", UiAnchor.Center, offset, TileSize, MenuPalette.Accent);
         button.Bind(manager, nameof(LevelSelectionManager.OnSelectMissionBtnClick), number);
-        var numberText = MenuKit.Label(world, button.Transform, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), 58f,
-            UiAnchor.Top, new Vector2(0f, 10f), new Vector2(TileSize.X, 70f), MenuPalette.Text, bold: true);
-        MenuKit.Label(world, button.Transform, "MissionName", mission.Name.ToUpperInvariant(), MenuPalette.Small, UiAnchor.Bottom, new Vector2(0f, -14f),
-            new Vector2(TileSize.X - 16f, 50f), MenuPalette.Text, bold: true);
-        var padlock = MenuKit.Picture(world, button.Transform, "Padlock", MenuArt.Padlock(), UiAnchor.TopRight, new Vector2(-8f, 8f), new Vector2(40f, 40f),
-            MenuPalette.Text);
-        var badge = button.GameObject.AddComponent<LockBadge>();
-        badge.button = button;
-        badge.padlock = padlock.GameObject;
-        badge.label = numberText;
+        button.Colors = MissionTile.States;
+        var tile = button.GameObject.AddComponent<MissionTile>();
+        tile.button = button;
+        tile.missionNumber = number;
+        tile.openFace = button.Texture;
+        tile.lockedFace = MenuArt.Face((int)TileSize.X, (int)TileSize.Y, 18, Color.FromHex("#2A3154"), MenuPalette.CardEdge, 2f);
+        tile.numberText = MenuKit.Label(world, button.Transform, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), 50f,
+            UiAnchor.Top, new Vector2(0f, 8f), new Vector2(TileSize.X, 60f), MenuPalette.Text, bold: true);
+        MenuKit.Label(world, button.Transform, "MissionName", mission.Name.ToUpperInvariant(), 18f, UiAnchor.Bottom, new Vector2(0f, -40f),
+            new Vector2(TileSize.X - 14f, 26f), MenuPalette.Text, bold: true).Wrap = false;
+        tile.goalText = MenuKit.Label(world, button.Transform, "Goal", MissionTile.Goal(mission), 16f, UiAnchor.Bottom, new Vector2(0f, -14f),
+            new Vector2(TileSize.X - 14f, 22f), MenuPalette.Text.WithAlpha(0.9f));
+        tile.padlock = MenuKit.Picture(world, button.Transform, "Padlock", MenuArt.Padlock(), UiAnchor.TopRight, new Vector2(-10f, 10f), new Vector2(36f, 36f),
+            MissionTile.LockedInk).GameObject;
+        var tick = MenuKit.Picture(world, button.Transform, "Done", MenuArt.Face(40, 40, 20, MenuPalette.Go, Color.White, 2.5f), UiAnchor.TopRight,
+            new Vector2(-10f, 10f), new Vector2(40f, 40f));
+        MenuKit.Picture(world, tick.Transform, "Tick", HudIcons.Tick(), UiAnchor.Center, Vector2.Zero, new Vector2(28f, 28f));
+        tile.tick = tick.GameObject;
+        tick.GameObject.SetActive(false);
         return button;
     }
 

@@ -15,21 +15,28 @@ public static class SceneCatalog
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         StartupScene.Register(world);
         world.Scenes.Register(race.SceneNames.Gameplay, GameplayScene.Build);
+        ClassicRaceScenes.Register(world);
         world.Scenes.Register(SplashScreenScene.Name, SplashScreenScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(GarageScene.Name, GarageScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        world.Scenes.Register(ClassicMainMenuScene.Name, ClassicMainMenuScene.Build);
+        world.Scenes.Register(PhysicsBikeScene.Name, PhysicsBikeScene.Build);
     }
 
-    /// <summary>
-    /// Readies a world to start in <paramref name="scene"/>: a scene started directly (--scene, a test)
-    /// gets the persistent managers that the start-up scene would have made.
-    /// </summary>
     /// <summary>Settings that must be in effect before the window opens.</summary>
     public static void ApplySavedSettings(World world) => frontend.MenuManager.ApplySavedQuality(world);
 
+    /// <summary>
+    /// Readies a world to start in <paramref name="scene"/>: the stored volume, whatever the scene; and a
+    /// scene started directly (--scene, a test) gets the persistent managers that the start-up scene would
+    /// have made, with the phone services already started, so its creation handlers' first banner shows.
+    /// </summary>
     public static void PrepareStart(World world, string scene)
     {
-        if (scene != StartupScene.Name && scene != Sandbox) StartupScene.EnsureManagers(world);
+        frontend.MenuManager.ApplySavedVolume(world);
+        if (scene == StartupScene.Name || scene == Sandbox) return;
+        StartupScene.EnsureManagers(world);
+        services.InitVelquin.StartServices(world.MobileServices);
     }
 }

@@ -5,6 +5,7 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Game.scenes;
 

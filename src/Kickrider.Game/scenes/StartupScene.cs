@@ -4,6 +4,7 @@ using Kickrider.Game.audio;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using Kickrider.Game.services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.scenes;
 
@@ -85,7 +86,7 @@ public static class StartupScene
     private static GameObject AddNotificationManager(World world)
     {
         var manager = world.CreateObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
-        var n = world.MobileServices.Settings.Notifications;
+        var n = ServicesSettings.Of(world.MobileServices).Notifications;
         manager.titleNotification = n.Title;
         manager.messageRepeatNotification = n.Body;
         manager.repeatCategory = n.Category;

@@ -1,5 +1,6 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.services;
 
@@ -10,8 +11,6 @@ namespace Kickrider.Game.services;
 /// </summary>
 public class NotificationManager : Component
 {
-    private static World? lastWorld;
-
     public string titleNotification = ServicesSettings.Defaults.Notifications.Title;
     public string messageRepeatNotification = ServicesSettings.Defaults.Notifications.Body;
     public string repeatCategory = ServicesSettings.Defaults.Notifications.Category;
@@ -20,22 +19,14 @@ public class NotificationManager : Component
     public int repeatDelaySec = ServicesSettings.Defaults.Notifications.DelaySeconds;
     public NotificationRepeat repeatType = ServicesSettings.Defaults.Notifications.RepeatInterval;
 
-    /// <summary>The live manager, found on first use.</summary>
+    /// <summary>The live manager: the first that woke and is not destroyed.</summary>
     public static NotificationManager? instance;
 
-    /// <summary>On first use (or once the one it kept is gone) looks the manager up among the loaded objects.</summary>
-    public static NotificationManager? GetInstance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = lastWorld?.FindObjectOfType<NotificationManager>();
-            return instance;
-        }
-    }
+    public static NotificationManager? GetInstance => instance is { IsDestroyed: false } ? instance : null;
 
     protected override void Awake()
     {
-        lastWorld = World;
+        if (GetInstance is null) instance = this;
         World.KeepAcrossScenes(GameObject);
     }
 

@@ -3,6 +3,7 @@ using Kickrider.Engine;
 using Kickrider.Engine.Services;
 using Kickrider.Game.audio;
 using Kickrider.Game.scenes;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Game.services;
 

@@ -51,10 +51,8 @@ internal sealed class DesktopHost : IHost
     /// <summary>The scene renderer, once the window is open (the benchmark reads its counts).</summary>
     internal Rendering.SceneRenderer? Scene => _scene;
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+    /// <summary>Whether a window can open here: an X server that answers, Wayland, Windows or macOS.</summary>
+    public static bool HasDisplay() => DisplayProbe.HasDisplay();
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
@@ -81,7 +79,7 @@ internal sealed class DesktopHost : IHost
         _scene = new Rendering.SceneRenderer(_textures);
         var fonts = _ui.Fonts;
         _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
-        if (world.MobileServices is Engine.Services.DesktopMobileServices services)
+        if (world.MobileServices is Game.services.desktop.DesktopMobileServices services)
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
@@ -125,7 +123,15 @@ internal sealed class DesktopHost : IHost
     {
         var started = Stopwatch.GetTimestamp();
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Screenshot {path} could not be written: {e.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -12,13 +12,13 @@ internal sealed class DesktopPlatformBridge
     public (int Width, int Height)? RequestedResolution;
 }
 
-/// <summary>The platform services of the desktop: screenshots and the screen size come from the window.</summary>
+/// <summary>The platform services of the desktop: screenshots and the screen size come from the window, links open in the desktop's handler.</summary>
 internal sealed class DesktopPlatform : PlatformServices
 {
     private readonly DesktopPlatformBridge _bridge;
 
     public DesktopPlatform(Log log, PlatformKind kind, string dataDirectory, DesktopPlatformBridge bridge)
-        : base(log, kind, dataDirectory) => _bridge = bridge;
+        : base(log, kind, dataDirectory, links: new LinkOpener(log, SystemProcessLauncher.Instance)) => _bridge = bridge;
 
     public override int ScreenWidth => _bridge.Width;
     public override int ScreenHeight => _bridge.Height;

@@ -9,6 +9,7 @@ using Kickrider.Engine.Services;
 using Kickrider.Engine.Storage;
 using Kickrider.Desktop;
 using Kickrider.Game.scenes;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Hosting;
 
@@ -72,18 +73,18 @@ internal sealed class GameSession : IDisposable
             }
             commands = parsed.Commands;
         }
+        if (OutputPaths.FirstProblem(_options, commands) is { } unwritable)
+        {
+            error.WriteLine($"Kickrider: {unwritable}");
+            return ExitUsage;
+        }
 
         int seed = SeedSource.Resolve(_options, out bool fromClock);
         if (fromClock) _log.Info($"Seed {seed} (from the clock).");
         Crash.Seed = seed;
 
-        IHost host;
         DesktopPlatformBridge? bridge = null;
-        if (_options.Headless)
-        {
-            host = new HeadlessHost();
-        }
-        else
+        if (!_options.Headless)
         {
             if (!Desktop.DesktopHost.HasDisplay())
             {
@@ -98,11 +99,12 @@ internal sealed class GameSession : IDisposable
             ? new PlatformServices(_log, ToKind(_options.Platform), _options.DataDir)
             : new Desktop.DesktopPlatform(_log, ToKind(_options.Platform), _options.DataDir, bridge);
         platform.ForcedOffline = _options.Offline;
-        var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform });
+        var services = DesktopMobileServices.ForPlatform(platform, _log, seed);
+        if (_options.Ads is { } ads)
+            services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
+        var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform, MobileServices = services });
         World = world;
         world.Input.SetPlatform(platform.Kind);
-        if (_options.Ads is { } ads && world.MobileServices is DesktopMobileServices services)
-            services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         SceneCatalog.RegisterAll(world);
         RegisterTestScenes?.Invoke(world);
         SceneCatalog.ApplySavedSettings(world);
@@ -116,6 +118,7 @@ internal sealed class GameSession : IDisposable
             return ExitUsage;
         }
 
+        IHost host;
         if (bridge is not null)
         {
             var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath, _options.DataDir, focusPause: !_options.NoFocusPause);
@@ -136,8 +139,21 @@ internal sealed class GameSession : IDisposable
             _log.Info($"Started in '{scene}' after {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:0} ms.");
             RunFrames(world, host, script);
         }
-        if (_options.DumpPath is { } dump) StateDump.WriteFile(world, dump, GameAssemblies);
+        if (_options.DumpPath is { } dump) WriteDump(world, dump);
         return ExitOk;
+    }
+
+    // A disk that filled up during the run: say so and end normally; the run itself went well.
+    private void WriteDump(World world, string path)
+    {
+        try
+        {
+            StateDump.WriteFile(world, path, GameAssemblies);
+        }
+        catch (Exception e) when (WriteFailure.Is(e))
+        {
+            _log.Warning($"the state dump {path} could not be written: {e.Message}");
+        }
     }
 
     private void RunFrames(World world, IHost host, ScriptRunner? script)

@@ -39,7 +39,8 @@ internal static class SceneEffects
             if (visible[i] is not MeshRenderer { CastShadow: true, IsRegistered: true } mr || mr.Mesh is null) continue;
             var b = mr.Bounds;
             float ground = mr.ShadowGround ?? b.Min.Y;
-            var centre = RaylibSpace.Point(new Vector3(b.Center.X, ground + 0.03f, b.Center.Z));
+            var drawnShift = mr.Transform.DrawnPosition - mr.Transform.Position;
+            var centre = RaylibSpace.Point(new Vector3(b.Center.X + drawnShift.X, ground + 0.03f, b.Center.Z + drawnShift.Z));
             // An ellipse a little wider than the footprint; fainter the higher the object floats.
             var radius = new Vector2(b.Extents.X, b.Extents.Z) * ShadowSpread;
             float lift = Math.Clamp(1f - (b.Min.Y - ground) / ShadowFadeHeight, 0f, 1f);
@@ -91,7 +92,7 @@ internal static class SceneEffects
         float height = text.LineCount * text.CharacterSize;
         float width = height * entry.Aspect;
         var topLeft = text.TopLeftFor(width, height);
-        var m = text.Transform.LocalToWorld;
+        var m = text.Transform.DrawnLocalToWorld;
         var tl = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X, topLeft.Y, 0f), m));
         var tr = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X + width, topLeft.Y, 0f), m));
         var br = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X + width, topLeft.Y - height, 0f), m));

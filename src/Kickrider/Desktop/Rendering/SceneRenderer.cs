@@ -347,7 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < pointCount; k++)
         {
             var l = _points[k]!;
-            _pointSpheres[k] = new Vector4(l.Transform.Position, Math.Max(l.Range, 1e-3f));
+            _pointSpheres[k] = new Vector4(l.Transform.DrawnPosition, Math.Max(l.Range, 1e-3f));
             _pointColors[k] = Rgb(l.Color) * l.Intensity;
         }
         _pointTotal = pointCount;
@@ -445,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (distance > _view.CullDistance) return;
         if (!_gpu.TryGet(_view.PickLook(mesh, bounds, distance), out GpuCache.GpuMesh? gpu)) return;
         SetMaterial(material);
-        var toWorld = renderer.Transform.LocalToWorld;
+        var toWorld = renderer.Transform.DrawnLocalToWorld;
         var model = RaylibSpace.Model(toWorld);
         var parts = gpu.Parts;
         if (parts.Length == 1)

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Desktop.Services;
 

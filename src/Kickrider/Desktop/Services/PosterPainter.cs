@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickrider.Engine.Services;
 using Raylib_cs;
+using Kickrider.Game.services.desktop;
 using EngineColor = Kickrider.Engine.Rendering.Color;
 
 namespace Kickrider.Desktop.Services;
@@ -12,16 +13,28 @@ internal static class PosterPainter
         (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255),
         (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * alpha * 255f, 0, 255));
 
-    /// <summary>A tall poster (full-screen ads): the motif in the middle, the title under it.</summary>
+    /// <summary>
+    /// A tall poster (full-screen ads): the title and tagline at the top, the motif in the band between
+    /// them and the road, sized so that no part of it (a sun, a rider's helmet) reaches the text.
+    /// </summary>
     public static void Poster(AdPoster poster, Rectangle r, OverlayText text)
     {
         Background(poster, r);
         float s = Math.Min(r.Width, r.Height);
-        Motif(poster, new Vector2(r.X + r.Width / 2f, r.Y + r.Height * 0.5f), s * 0.34f);
         float title = s * 0.13f;
-        text.Centered(poster.Name.ToUpperInvariant(), new Vector2(r.X + r.Width / 2f, r.Y + r.Height * 0.08f), title, Color.White, bold: true, shadow: true);
-        text.Centered(poster.Tagline, new Vector2(r.X + r.Width / 2f, r.Y + r.Height * 0.08f + title * 1.15f), title * 0.42f, Color.White, shadow: true);
+        float titleY = r.Y + r.Height * 0.08f;
+        float taglineY = titleY + title * 1.15f;
+        float textBottom = taglineY + title * 0.42f * 1.3f + s * 0.03f;
+        float roadTop = r.Y + r.Height * 0.84f;
+        // Every motif reaches at most MotifAbove sizes above its centre and MotifBelow below it.
+        float size = Math.Min(s * 0.34f, (roadTop - textBottom) / (MotifAbove + MotifBelow));
+        Motif(poster, new Vector2(r.X + r.Width / 2f, textBottom + size * MotifAbove), size);
+        text.Centered(poster.Name.ToUpperInvariant(), new Vector2(r.X + r.Width / 2f, titleY), title, Color.White, bold: true, shadow: true);
+        text.Centered(poster.Tagline, new Vector2(r.X + r.Width / 2f, taglineY), title * 0.42f, Color.White, shadow: true);
     }
+
+    /// <summary>How far the tallest motif (the rider's sun) reaches above its centre, and the wheels below it, in motif sizes.</summary>
+    private const float MotifAbove = 1.25f, MotifBelow = 0.72f;
 
     /// <summary>A wide strip (banners): a small motif on the left, the title and tagline, a play button on the right.</summary>
     public static void Strip(AdPoster poster, Rectangle r, OverlayText text)

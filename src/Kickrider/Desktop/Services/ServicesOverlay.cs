@@ -3,6 +3,7 @@ using Kickrider.Engine;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Services;
 using Raylib_cs;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Desktop.Services;
 

@@ -25,10 +25,39 @@ public class InputStateTests
         Assert.True(w.Input.GetButton("Kick"));
         Assert.False(w.Input.GetButton("Cancel"));
         Assert.False(w.Input.GetKey(Key.X)); // a pad button is not a key
+        var (kickKeys, kickPads) = w.Input.ButtonBindings("Kick");
+        Assert.Equal([Key.X], kickKeys);
+        Assert.Equal([PadButton.X], kickPads);
+        var (submitKeys, submitPads) = w.Input.ButtonBindings("Submit");
+        Assert.Equal([Key.Enter, Key.KpEnter], submitKeys);
+        Assert.Equal([PadButton.A], submitPads);
+        Assert.Empty(w.Input.ButtonBindings("Nothing").Keys);
         w.Input.SetPadButton(PadButton.A, false);
         w.Frame(0.016f);
         Assert.True(w.Input.GetButtonUp("Submit"));
         Assert.Equal(0, w.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_last_device_follows_whichever_went_down_last_and_a_held_key_does_not_take_it_back()
+    {
+        var w = NewWorld();
+        Assert.Equal(InputDevice.Keyboard, w.Input.LastDevice);
+        w.Input.SetKey(Key.Right, true);
+        w.Input.SetPadButton(PadButton.A, true);
+        w.Frame(0.016f);
+        w.Input.SetPadButton(PadButton.A, false);
+        w.Frame(0.016f);
+        w.Input.SetGamepadStick(new Vector2(0.1f, 0f)); // inside the dead zone: not a use
+        w.Frame(0.016f);
+        w.Input.SetKey(Key.Right, false);
+        w.Frame(0.016f);
+        w.Input.SetPointer(new Vector2(10f, 10f), true);
+        w.Frame(0.016f);
+        Assert.Equal(InputDevice.Keyboard, w.Input.LastDevice);
+        w.Input.SetGamepadStick(new Vector2(0.8f, 0f));
+        w.Frame(0.016f);
+        Assert.Equal(InputDevice.Gamepad, w.Input.LastDevice);
     }
 
     [Fact]

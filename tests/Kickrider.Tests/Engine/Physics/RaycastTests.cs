@@ -22,6 +22,18 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 10f, 0.1f, PhysicsWorld.AllLayers, false, true)]   // inside the near wall
+    [InlineData(0f, 0f, 8.8f, 0.8f, PhysicsWorld.AllLayers, false, true)]  // 0.7 in front of it
+    [InlineData(0f, 0f, 8.8f, 0.6f, PhysicsWorld.AllLayers, false, false)]
+    [InlineData(0f, 0f, 5f, 0.1f, PhysicsWorld.AllLayers, false, false)]   // the trigger, not asked for
+    [InlineData(0f, 0f, 5f, 0.1f, PhysicsWorld.AllLayers, true, true)]
+    [InlineData(0f, 2.5f, 20f, 0.6f, 1 << 5, false, true)]                 // the ball's top, on its layer
+    [InlineData(0f, 2.5f, 20f, 0.6f, 1, false, false)]
+    [InlineData(0f, 0f, 10f, -1f, PhysicsWorld.AllLayers, false, false)]   // no radius, no answer
+    public void A_sphere_check_finds_colliders_touching_or_holding_it(float x, float y, float z, float radius, int mask, bool triggers, bool expected) =>
+        Assert.Equal(expected, Range().Physics.CheckSphere(new Vector3(x, y, z), radius, mask, triggers));
+
+    [Theory]
     [InlineData(PhysicsWorld.AllLayers, false, float.PositiveInfinity, "near", 9.5f)]
     [InlineData(PhysicsWorld.AllLayers, true, float.PositiveInfinity, "mid", 4.5f)]
     [InlineData(1 << 5, false, float.PositiveInfinity, "far", 18f)]

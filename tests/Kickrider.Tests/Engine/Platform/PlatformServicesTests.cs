@@ -150,6 +150,25 @@ public class PlatformServicesTests
     public void DefaultDataFolderFollowsXdg(string? xdg, string home, string expected) =>
         Assert.Equal(expected, DataDirectory.Default(xdg, home));
 
+    [Fact]
+    public void A_home_folder_that_does_not_exist_yet_still_holds_the_default_data_dir()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "kickrider-no-home-" + Guid.NewGuid().ToString("N"));
+        var before = Environment.GetEnvironmentVariable("HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.Equal(Path.Combine(home, ".local", "share", "kickrider"), DataDirectory.Default());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", before);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+    }
+
     private sealed class Recording(List<ProcessStartInfo> into) : IProcessLauncher
     {
         public void Launch(ProcessStartInfo startInfo) => into.Add(startInfo);

@@ -9,11 +9,11 @@ internal sealed class RecordingServices : IMobileServices
     public List<string> Calls { get; } = new();
     public HashSet<(AdKind, AdNetwork)> Ready { get; } = new();
 
-    public ServicesSettings Settings => ServicesSettings.Defaults;
     public string DefaultPlacement => "Placement";
     public bool IsRuntimeStarted { get; set; }
     public bool AreNotificationsStarted { get; set; }
-    public bool IsFullScreenAdShowing => false;
+    /// <summary>Set by a test to stand for an interstitial or rewarded ad on screen.</summary>
+    public bool IsFullScreenAdShowing { get; set; }
     public bool CapturesPointer => false;
     public bool IsAppPaused => false;
 

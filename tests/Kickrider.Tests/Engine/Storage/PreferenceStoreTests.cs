@@ -146,44 +146,46 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{")]
-    [InlineData("not json at all")]
-    [InlineData("[1,2,3]")]
-    [InlineData("""{"values":{}}""")]
-    [InlineData("""{"version":2,"values":{}}""")]
-    [InlineData("""{"version":"1","values":{}}""")]
-    [InlineData("""{"version":1}""")]
-    [InlineData("""{"version":1,"values":[]}""")]
-    [InlineData("""{"version":1,"values":{"A":5}}""")]
-    [InlineData("""{"version":1,"values":{"A":{}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"int":1.5}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"int":99999999999}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"int":1,"float":1.0}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"bool":true}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"string":3}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"float":"1.0"}}}""")]
-    [InlineData("""{"version":1,"values":{"A":{"int":1}}} trailing""")]
-    [InlineData("""{"version":1,"values":{"A":{"int":1},}}""")]
-    [InlineData("""{"version":1,"values":{"CASH":{"int":50""")]
-    public void ABadFileIsSetAsideIntactAndTheStoreStartsEmpty(string content)
+    [InlineData("", 0)]
+    [InlineData("{", 0)]
+    [InlineData("not json at all", 0)]
+    [InlineData("[1,2,3]", 0)]
+    [InlineData("""{"values":{"A":{"int":1}}}""", 1)]
+    [InlineData("""{"version":2,"values":{"A":{"int":1},"B":5}}""", 1)]
+    [InlineData("""{"version":"1","values":{"A":{"int":1}}}""", 1)]
+    [InlineData("""{"version":1}""", 0)]
+    [InlineData("""{"version":1,"values":[]}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":5,"B":{"int":2}}}""", 1)]
+    [InlineData("""{"version":1,"values":{"A":{},"B":{"int":2}}}""", 1)]
+    [InlineData("""{"version":1,"values":{"A":{"int":1.5}}}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":{"int":99999999999}}}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":{"int":1,"float":1.0}}}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":{"bool":true}}}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":{"string":3}}}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":{"float":"1.0"}}}""", 0)]
+    [InlineData("""{"version":1,"values":{"A":{"int":1}}} trailing""", 1)]
+    [InlineData("""{"version":1,"values":{"B":{"int":2},"CASH":{"int":50""", 1)]
+    public void ABadFileIsKeptAsideIntactAndTheStoreKeepsWhatItCanRead(string content, int kept)
     {
         var bytes = Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(PrefsPath, bytes);
         var time = new DateTime(2025, 6, 7, 8, 9, 10, DateTimeKind.Utc);
+        int warnings;
 
         using (var store = new PreferenceStore(folder, log, DiskPrefsFileSystem.Instance, PreferenceStore.DefaultSaveDelay, () => time))
         {
-            Assert.Equal(0, store.Count);
-            Assert.Equal(1, log.WarningCount);
+            Assert.Equal(kept, store.Count);
+            Assert.True(store.LoadReport.NeedsNotice);
+            warnings = log.WarningCount;
+            Assert.True(warnings >= 1);
             store.SetInt("CASH", 5);
         }
 
-        var bad = Path.Combine(folder, "prefs.json.bad-20250607T080910Z");
-        Assert.Equal(bytes, File.ReadAllBytes(bad));
+        var aside = Directory.GetFiles(folder, "prefs.json.*-20250607T080910Z");
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
         using var reopened = new PreferenceStore(folder, log);
         Assert.Equal(5, reopened.GetInt("CASH"));
-        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(warnings, log.WarningCount);
     }
 
     [Fact]
@@ -199,7 +201,6 @@ public sealed class PreferenceStoreTests : IDisposable
         var bad = Assert.Single(Directory.GetFiles(folder, "prefs.json.bad-*"));
         Assert.Equal(garbage, File.ReadAllBytes(bad));
         Assert.Matches(@"prefs\.json\.bad-\d{8}T\d{6}Z$", bad);
-        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]
@@ -358,6 +359,8 @@ public sealed class PreferenceStoreTests : IDisposable
             disk.Replace(tempPath, path);
             if (point == CrashPoint.AfterRename) Fail();
         }
+
+        public void FlushFolder(string folder) => disk.FlushFolder(folder);
 
         private bool Failing => FailuresLeft > 0;
 

@@ -1,6 +1,7 @@
 using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.art;
+using Kickrider.Game.templates;
 using Kickrider.Tests.Game.opponents;
 
 namespace Kickrider.Tests.Game.art;

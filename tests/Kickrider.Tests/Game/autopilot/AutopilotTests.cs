@@ -9,6 +9,7 @@ using Bot = Kickrider.Game.autopilot.Autopilot;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Game.race;
 using Kickrider.Tests.Host.Runs;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.autopilot;
 

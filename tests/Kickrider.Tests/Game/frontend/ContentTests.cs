@@ -2,6 +2,9 @@ using Kickrider.Engine;
 using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
+using Kickrider.Game.templates;
+
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Tests.Game.frontend;
 
@@ -80,7 +83,7 @@ public class ContentTests
         var world = new World();
         var entries = CrossPromotions.FromSettings(world);
         Assert.True(entries.Length >= 3);
-        var links = world.MobileServices.Settings.Links.CrossPromotion;
+        var links = ServicesSettings.Of(world.MobileServices).Links.CrossPromotion;
         for (int i = 0; i < entries.Length; i++)
         {
             Assert.Equal(links[i].Link, entries[i].gameLink);
@@ -100,6 +103,6 @@ public class ContentTests
         foreach (var file in new[] { "prefs.json", "kickrider.log", "notifications.json", "services.json" })
             Assert.Contains(file, text);
         Assert.Contains("sends nothing anywhere", text);
-        Assert.Equal("privacy.html", Kickrider.Engine.Services.ServicesSettings.Defaults.Links.PrivacyPolicy);
+        Assert.Equal("privacy.html", Kickrider.Game.services.desktop.ServicesSettings.Defaults.Links.PrivacyPolicy);
     }
 }

@@ -32,11 +32,12 @@ internal sealed class FakePlatform : IPlatform
 /// </summary>
 internal sealed class FrontendFixture
 {
-    public FrontendFixture(string scene, Action<Kickrider.Engine.Storage.PreferenceStore>? prefs = null, PlatformKind kind = PlatformKind.Desktop)
+    public FrontendFixture(string scene, Action<Kickrider.Engine.Storage.PreferenceStore>? prefs = null, PlatformKind kind = PlatformKind.Desktop,
+        Kickrider.Engine.Storage.PreferenceStore? store = null)
     {
         GameStatics.Reset();
         Platform.Kind = kind;
-        World = new World(new WorldOptions { Seed = 5, Platform = Platform, MobileServices = Services });
+        World = new World(new WorldOptions { Seed = 5, Platform = Platform, MobileServices = Services, Prefs = store });
         prefs?.Invoke(World.Prefs);
         SceneCatalog.RegisterAll(World);
         SceneCatalog.PrepareStart(World, scene);

@@ -1,4 +1,5 @@
 using Kickrider.Engine.Input;
+using Kickrider.Tests.Engine.Core;
 using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 using PrefKeys = Kickrider.Game.frontend.PrefKeys;
@@ -29,6 +30,28 @@ public class LevelSelectionTests
         var f = new FrontendFixture(SceneNames.LevelSelection, p => p.SetString(PrefKeys.MissionUnlocked(4), status));
         Assert.Equal(pressable, f.Manager<LevelSelectionManager>().missionBtns[3].Interactable);
         Assert.Equal(status, f.Prefs.GetString(PrefKeys.MissionUnlocked(4)));
+    }
+
+    [Fact]
+    public void Finished_missions_are_ticked_open_ones_show_their_goal_and_locked_ones_keep_an_opaque_face()
+    {
+        var f = new FrontendFixture(SceneNames.LevelSelection, p =>
+        {
+            for (int n = 1; n <= 4; n++) p.SetString(PrefKeys.MissionUnlocked(n), UnlockStatus.Unlocked);
+            p.SetString(PrefKeys.MissionUnlocked(MissionCatalogue.Count), UnlockStatus.Unlocked);
+            p.SetInt(PrefKeys.MissionDone(MissionCatalogue.Count), 1);
+        });
+        f.Click(nameof(LevelSelectionManager.OnModeChooseBtnClick), "Missions");
+        f.Click(nameof(LevelSelectionManager.OnModeSelectBtnClick));
+        f.World.Step();
+        var tiles = f.Manager<LevelSelectionManager>().missionBtns.Select(b => b.GetComponent<MissionTile>()!).ToArray();
+
+        bool[] ticked = tiles.Select(t => t.tick!.ActiveSelf).ToArray();
+        Assert.Equal([true, true, true, false, false, false, false, false, false, true], ticked);
+        Assert.All(tiles.Skip(4).Take(5), t => Assert.True(t.padlock!.ActiveSelf));
+        Assert.All(tiles.Skip(4).Take(5), t => Assert.Equal(1f, t.button.CurrentColor.A));
+        Assert.Equal("150 M · 1 RIVAL", tiles[0].goalText!.Value);
+        Assert.Equal("1600 M · 15 RIVALS", tiles[^1].goalText!.Value);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public class PrefKeysTests
         var keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && !f.Name.EndsWith("Prefix") && !f.Name.EndsWith("Suffix"))
             .Select(f => (string)f.GetRawConstantValue()!).ToList();
-        Assert.Equal(15, keys.Count);
+        Assert.Equal(16, keys.Count);
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
     }
 

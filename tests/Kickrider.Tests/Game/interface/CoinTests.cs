@@ -3,12 +3,12 @@ using Kickrider.Engine;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Rendering;
-using Kickrider.Game.art;
 using Kickrider.Game.audio;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.@interface;
 

@@ -2,13 +2,13 @@ using Kickrider.Engine;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Rendering;
 using Kickrider.Engine.Ui;
-using Kickrider.Game.art;
 using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using static Kickrider.Game.race.playerBIKEControl;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.@interface;
 
@@ -137,9 +137,9 @@ public class NitroTests
     [Theory]
     [InlineData(100f, "100%")]
     [InlineData(57.9f, "57%")]
-    [InlineData(-1f, "-1%")]
+    [InlineData(-1f, "0%")]
     [InlineData(-0.5f, "0%")]
-    public void The_health_text_drops_the_fraction(float health, string shown)
+    public void The_health_text_drops_the_fraction_and_never_reads_below_zero(float health, string shown)
     {
         var hud = Race();
         hud.World.FindWithTag(Tags.Player)!.GetComponent<PlayerHealth>()!.health = health;

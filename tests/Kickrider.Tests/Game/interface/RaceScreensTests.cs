@@ -93,6 +93,7 @@ public class RaceScreensTests
 
         Assert.True(race.Shows(race.Gui.completedText));
         Assert.False(race.World.Prefs.HasKey(PrefKeys.MissionUnlocked(last + 1)));
+        Assert.Equal(1, race.World.Prefs.GetInt(PrefKeys.MissionDone(last)));
     }
 
     // ---- The bike's death ----

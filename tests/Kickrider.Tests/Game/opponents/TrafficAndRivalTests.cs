@@ -8,6 +8,7 @@ using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Game.race;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.opponents;
 

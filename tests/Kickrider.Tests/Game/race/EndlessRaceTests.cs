@@ -8,6 +8,7 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.race;
 
@@ -133,7 +134,7 @@ public class EndlessRaceTests
         var world = Race(kind, out var bike, out var dropper);
         var environment = world.Find(kind.ToString())!;
         Assert.True(environment.ActiveSelf);
-        foreach (var other in EnvironmentArt.Kinds)
+        foreach (var other in new[] { EnvironmentKind.City, EnvironmentKind.Beach, EnvironmentKind.Desert })
             if (other != kind) Assert.False(world.Objects.Single(o => o.Name == other.ToString()).ActiveSelf);
         Assert.Equal(EnvironmentArt.Palette(kind).SkyTop, world.Environment.SkyTop);
 
@@ -212,7 +213,7 @@ public class EndlessRaceTests
         var world = Race(EnvironmentKind.Beach, out var bike, out _);
         world.Step(300);
         var sky = world.Find(EnvironmentKind.Beach.ToString())!.Transform.Find(SkyTemplates.SkyName)!;
-        Assert.Equal(bike.Transform.Position.Z, sky.Position.Z, 3);
+        Assert.Equal(bike.Transform.DrawnPosition.Z, sky.Position.Z, 3); // with the camera, where the bike is drawn
         Assert.Equal(SkyTemplates.CloudLayerHeight, sky.Position.Y);
         Assert.NotEqual(Vector2.Zero, BeachArt.SeaMaterial.MainTextureOffset);
     }

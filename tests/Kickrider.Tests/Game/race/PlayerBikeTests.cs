@@ -4,11 +4,11 @@ using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Input;
 using Kickrider.Engine.Physics;
 using Kickrider.Engine.Platform;
-using Kickrider.Game.art;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using static Kickrider.Game.race.playerBIKEControl;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.race;
 
@@ -229,6 +229,32 @@ public class PlayerBikeTests
     }
 
     [Fact]
+    public void The_root_shows_the_lean_while_the_physics_takes_the_yaw_and_a_steer_of_exactly_0_2_keeps_the_lean()
+    {
+        playerBIKEControl bike = null!;
+        var world = RaceFixture.World(w => bike = RaceFixture.Bike(w, carSpeed: 8f, turnSpeed: 4f));
+        var body = bike.GetComponent<Rigidbody>()!;
+        world.Input.SetPlatform(PlatformKind.Android);
+        world.Input.TiltFromPointer = false;
+        world.Input.SetAccelerometer(new Vector3(1f, 0f, 0f));
+        world.Step(30);
+        float vx = body.Velocity.X;
+        Assert.Equal(SteerScale * 4f, vx, 3);
+        var lean = MathUtil.Euler(0f, 0f, LeanDegrees);
+        Assert.True(Angle(lean, bike.Transform.Rotation) < 0.01f, $"root {MathUtil.ToEuler(bike.Transform.Rotation)}");
+        Assert.True(Angle(lean, bike.Transform.DrawnRotation) < 0.01f, "drawn with its lean");
+        Assert.True(Angle(MathUtil.Euler(0f, vx * bike.tilt, 0f), body.Rotation) < 0.01f, "the physics yaws");
+
+        // Exactly 0.2 writes no lean: a frame without a physics step shows the full-steer lean still.
+        world.Input.SetAccelerometer(new Vector3(LeanSkipValue, 0f, 0f));
+        world.Step(1, 0.001f);
+        Assert.True(Angle(lean, bike.Transform.Rotation) < 0.01f, $"root {MathUtil.ToEuler(bike.Transform.Rotation)}");
+        world.Input.SetAccelerometer(new Vector3(0.3f, 0f, 0f));
+        world.Step(1, 0.001f);
+        Assert.True(Angle(MathUtil.Euler(0f, 0f, LeanDegrees * 0.3f), bike.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
     public void Beyond_half_tilt_the_steering_is_pulled_toward_full_lock()
     {
         playerBIKEControl bike = null!;
@@ -250,9 +276,10 @@ public class PlayerBikeTests
         var wheelStart = wheel.LocalRotation;
         world.Input.SetKey(Key.Right, true);
         world.Step(30);
-        float vx = bike.GetComponent<Rigidbody>()!.Velocity.X;
+        var body = bike.GetComponent<Rigidbody>()!;
+        float vx = body.Velocity.X;
         Assert.True(vx > 0f);
-        Assert.True(Angle(MathUtil.Euler(0f, vx * bike.tilt, 0f), bike.Transform.Rotation) < 0.01f);
+        Assert.True(Angle(MathUtil.Euler(0f, vx * bike.tilt, 0f), body.Rotation) < 0.01f);
         Assert.True(Angle(MathUtil.Euler(0f, 0f, -vx * bike.tilt), bike.carBody!.LocalRotation) < 0.01f);
         var expectedWheel = wheelStart;
         for (int i = 0; i < 30; i++)

@@ -7,6 +7,7 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.opponents;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.race;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Kickrider.Engine;
-using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.race;
 

@@ -7,6 +7,7 @@ using Kickrider.Engine.Ui;
 using Kickrider.Game.art;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.race;
 

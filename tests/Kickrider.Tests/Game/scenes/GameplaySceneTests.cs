@@ -6,6 +6,7 @@ using Kickrider.Game.@interface;
 using Kickrider.Game.race;
 using Kickrider.Game.scenes;
 using Kickrider.Tests.Engine.Core;
+using Kickrider.Game.templates;
 
 namespace Kickrider.Tests.Game.scenes;
 

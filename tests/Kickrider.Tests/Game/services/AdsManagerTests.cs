@@ -4,6 +4,7 @@ using Kickrider.Engine.Services;
 using Kickrider.Game.services;
 using Kickrider.Tests.Engine.Core;
 using Kickrider.Tests.Engine.Services;
+using Kickrider.Game.services.desktop;
 
 namespace Kickrider.Tests.Game.services;
 
@@ -96,7 +97,7 @@ public class AdsManagerTests
     public void The_services_start_up_starts_what_is_not_started_yet()
     {
         var world = Fixtures.WorldWithScene(w => w.CreateObject("InitVelquin").AddComponent<InitVelquin>());
-        var services = (DesktopMobileServices)world.MobileServices;
+        var services = world.MobileServices;
         world.Step();
         Assert.True(services.IsRuntimeStarted);
         Assert.True(services.AreNotificationsStarted);
@@ -131,15 +132,20 @@ public class NotificationManagerTests
     }
 
     [Fact]
-    public void The_instance_is_looked_up_on_first_use_and_kept()
+    public void The_first_manager_that_wakes_is_the_instance_until_it_is_destroyed()
     {
         NotificationManager.instance = null;
         var world = new World(new WorldOptions { MobileServices = new RecordingServices() });
         var first = world.CreateObject("First").AddComponent<NotificationManager>();
-        Assert.Null(NotificationManager.instance);
         Assert.Same(first, NotificationManager.GetInstance);
         world.CreateObject("Second").AddComponent<NotificationManager>();
         Assert.Same(first, NotificationManager.GetInstance);
+
+        world.Destroy(first.GameObject);
+        world.Step();
+        Assert.Null(NotificationManager.GetInstance);
+        var third = world.CreateObject("Third").AddComponent<NotificationManager>();
+        Assert.Same(third, NotificationManager.GetInstance);
     }
 
     [Fact]

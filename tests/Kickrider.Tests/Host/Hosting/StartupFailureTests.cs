@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kickrider.Engine.Platform;
 
 namespace Kickrider.Tests.Host.Hosting;
@@ -74,5 +75,97 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal(DataDirectoryLock.Outcome.Failed, DataDirectoryLock.TryAcquire(Path.Combine(AFile(), "data"), out var held, out var problem));
         Assert.Null(held);
         Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    public static TheoryData<string, string> UnwritableOutputs => new()
+    {
+        { "--dump", "" },
+        { "screenshot", "10 screenshot {0}\n" },
+        { "dump", "5 key down Right\n10 dump {0}\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void An_output_path_that_cannot_be_written_exits_2_before_the_first_frame(string kind, string script)
+    {
+        var bad = Path.Combine(AFile(), "out", "result.file");
+        var data = Path.Combine(_dir, "data");
+        var args = new List<string> { "--scene", "Sandbox", "--headless", "--frames", "30", "--data-dir", data };
+        if (kind == "--dump") args.AddRange(["--dump", bad]);
+        else
+        {
+            var scriptPath = Path.Combine(_dir, "script.txt");
+            File.WriteAllText(scriptPath, string.Format(System.Globalization.CultureInfo.InvariantCulture, script, bad));
+            args.AddRange(["--script", scriptPath]);
+        }
+
+        var (code, lines) = Run([.. args]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(bad, Assert.Single(lines));
+        Assert.DoesNotContain("Started in", File.ReadAllText(Path.Combine(data, "kickrider.log")));
+    }
+
+    [Fact]
+    public void Outputs_into_folders_not_there_yet_are_fine()
+    {
+        var data = Path.Combine(_dir, "data");
+        var script = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(script, "5 dump deep/er/state.json\n6 quit\n");
+        var dump = Path.Combine(_dir, "new", "folder", "end.json");
+        Assert.Equal(0, Run("--scene", "Sandbox", "--headless", "--data-dir", data, "--script", script, "--dump", dump).Code);
+        Assert.True(File.Exists(Path.Combine(data, "deep", "er", "state.json")));
+        Assert.True(File.Exists(dump));
+    }
+
+    private static (int Code, string Error) RunProcess(Action<ProcessStartInfo> setUp, string shell, params string[] args)
+    {
+        var start = new ProcessStartInfo(shell is "" ? "dotnet" : "bash") { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (shell is not "")
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(shell + " exec dotnet \"$@\"");
+            start.ArgumentList.Add("game");
+        }
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        setUp(start);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000), "the game did not end");
+        _ = output.Result;
+        return (process.ExitCode, error);
+    }
+
+    [Fact]
+    public void A_display_with_no_server_behind_it_exits_3_before_a_window_opens()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(_dir, "data");
+        var (code, error) = RunProcess(s =>
+        {
+            s.Environment["DISPLAY"] = ":217";
+            s.Environment.Remove("WAYLAND_DISPLAY");
+        }, "", "--scene", "Sandbox", "--frames", "5", "--data-dir", data);
+
+        Assert.Equal(3, code);
+        Assert.Contains("no display", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void A_file_size_limit_fails_the_save_but_not_the_game()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // A save larger than the limit: the runtime itself needs a few MB of file size to start.
+        var big = new string('x', 7 * 1024 * 1024);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"values\":{\"NOTE\":{\"string\":\"" + big + "\"}}}");
+        // The runtime keeps its compiled code in a memory file that a small limit would cut short too.
+        var (code, _) = RunProcess(s => s.Environment["DOTNET_EnableWriteXorExecute"] = "0", "ulimit -f 6144;", "--scene", "MainMenu", "--headless", "--frames", "120", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        Assert.Contains("could not be saved", File.ReadAllText(Path.Combine(data, "kickrider.log")));
     }
 }

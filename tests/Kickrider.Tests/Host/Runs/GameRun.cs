@@ -5,6 +5,7 @@ using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Platform;
 using Kickrider.Engine.Storage;
 using Kickrider.Game.frontend;
+using Kickrider.Game.services.desktop;
 using Kickrider.Game.scenes;
 
 namespace Kickrider.Tests.Host.Runs;
@@ -33,7 +34,8 @@ public sealed class GameRun : IDisposable
         Prefs = new PreferenceStore(_dir, Log);
         if (difficulty is not null) Prefs.SetString(PrefKeys.Difficulty, difficulty);
         if (nitrousGift > 0f) Prefs.SetFloat(global::Kickrider.Game.@interface.NitrousIndicator.NitrousGiftKey, nitrousGift);
-        World = new World(new WorldOptions { Log = Log, Seed = seed, Prefs = Prefs, Platform = new PlatformServices(Log, PlatformKind.Desktop, _dir) });
+        var platform = new PlatformServices(Log, PlatformKind.Desktop, _dir);
+        World = new World(new WorldOptions { Log = Log, Seed = seed, Prefs = Prefs, Platform = platform, MobileServices = DesktopMobileServices.ForPlatform(platform, Log, seed) });
         SceneCatalog.RegisterAll(World);
         SceneCatalog.PrepareStart(World, scene);
         if (autopilot) Bot = global::Kickrider.Game.autopilot.Autopilot.Attach(World);
