@@ -20,6 +20,7 @@ public static class SceneCatalog
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(GarageScene.Name, GarageScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        world.Scenes.Register(ClassicMainMenuScene.Name, ClassicMainMenuScene.Build);
         world.Scenes.Register(PhysicsBikeScene.Name, PhysicsBikeScene.Build);
     }
 

@@ -90,7 +90,12 @@ public static class OpponentTemplates
     // ---- Rivals ----
 
     /// <summary>A rival on <paramref name="style"/> in <paramref name="look"/>'s leathers, riding at <paramref name="carSpeed"/>.</summary>
-    public static GameObject Rival(World world, BikeStyle style, RiderLook look, float carSpeed, bool template = true)
+    public static GameObject Rival(World world, BikeStyle style, RiderLook look, float carSpeed, bool template = true) =>
+        Rival<BIKE_AI>(world, style, look, carSpeed, template);
+
+    /// <summary>The same rival driven by <typeparamref name="TBike"/> (the menu's backdrop race rides its own kind).</summary>
+    public static GameObject Rival<TBike>(World world, BikeStyle style, RiderLook look, float carSpeed, bool template = true)
+        where TBike : RivalBikeBase, new()
     {
         var root = ArtObjects.NewRoot(world, $"{RivalName}{look}", template);
         root.Tag = Tags.EnemyBiker;
@@ -106,7 +111,7 @@ public static class OpponentTemplates
         solid.Size = RivalSolidSize;
         solid.Center = new Vector3(0f, RivalSolidSize.Y / 2f, 0f);
 
-        var bike = root.AddComponent<BIKE_AI>();
+        var bike = root.AddComponent<TBike>();
         bike.turnSpeed = RivalTurnSpeed;
         bike.carSpeed = carSpeed;
         bike.tilt = RivalTilt;
