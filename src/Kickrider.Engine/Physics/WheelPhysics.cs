@@ -36,6 +36,13 @@ internal static class WheelPhysics
     public const int MaxSpinSubsteps = 20;
     /// <summary>Share of a bump-stop overlap recovered per step.</summary>
     public const float BumpStopRecovery = 0.2f;
+    /// <summary>
+    /// Passes over the wheels on their bump stops: a body landing on two of them at once needs a few, or
+    /// the first wheel's push (off the centre of mass) would set the body spinning before the second is met.
+    /// </summary>
+    public const int BumpStopPasses = 6;
+
+    private static readonly List<Contact> Bottomed = new();
 
     /// <param name="reverse">
     /// Every other step the wheels go last to first: taken always in one order, the first wheel's push
@@ -44,12 +51,15 @@ internal static class WheelPhysics
     /// </param>
     public static void Step(PhysicsWorld physics, List<WheelCollider> wheels, float dt, bool reverse)
     {
+        Bottomed.Clear();
         for (int k = 0; k < wheels.Count; k++)
         {
             var wheel = wheels[reverse ? wheels.Count - 1 - k : k];
             if (!wheel.IsActiveAndEnabled) continue;
             StepWheel(physics, wheel, Rigidbody.FindFor(wheel.GameObject), dt);
         }
+        for (int pass = 0; pass < BumpStopPasses && Bottomed.Count > 0; pass++)
+            for (int i = 0; i < Bottomed.Count; i++) Bottomed[i].BumpStop(dt);
     }
 
     private static void StepWheel(PhysicsWorld physics, WheelCollider wheel, Rigidbody? body, float dt)
@@ -99,7 +109,7 @@ internal static class WheelPhysics
         float force = spring.Spring * (used - spring.TargetPosition * travel) + spring.Damper * speed;
         force = Math.Max(0f, force);
         body?.AddForceAtPosition(up * force, contact.Point);
-        if (compression > travel) contact.BumpStop(up, compression - travel, dt);
+        if (compression > travel && body is not null) Bottomed.Add(contact.OnStop(up, compression - travel));
         return force;
     }
 
@@ -159,13 +169,27 @@ internal static class WheelPhysics
         private readonly Rigidbody? _body;
         private readonly Rigidbody? _ground;
         public readonly Vector3 Point;
+        private readonly Vector3 _stopNormal;
+        private readonly float _overlap;
 
         public Contact(Rigidbody? body, Vector3 point, Rigidbody? ground)
         {
             _body = body is { IsKinematic: false } ? body : null;
             _ground = ground;
             Point = point;
+            _stopNormal = Vector3.Zero;
+            _overlap = 0f;
         }
+
+        private Contact(in Contact c, Vector3 normal, float overlap)
+        {
+            this = c;
+            _stopNormal = normal;
+            _overlap = overlap;
+        }
+
+        /// <summary>This contact on its bump stop, <paramref name="overlap"/> deeper than the travel along <paramref name="normal"/>.</summary>
+        public Contact OnStop(Vector3 normal, float overlap) => new(this, normal, overlap);
 
         /// <summary>The velocity of the body's material at the contact, relative to the ground.</summary>
         public Vector3 Velocity()
@@ -189,14 +213,14 @@ internal static class WheelPhysics
             if (_body is not null && impulse != Vector3.Zero) _body.AddForceAtPosition(impulse, Point, ForceMode.Impulse);
         }
 
-        /// <summary>Stops the contact sinking along <paramref name="normal"/> and lifts it back by part of the overlap.</summary>
-        public void BumpStop(Vector3 normal, float overlap, float dt)
+        /// <summary>Stops the contact sinking along its normal and lifts it back by part of the overlap.</summary>
+        public void BumpStop(float dt)
         {
             if (_body is null) return;
-            float approach = Vector3.Dot(Velocity(), normal);
-            float wanted = BumpStopRecovery * overlap / dt;
+            float approach = Vector3.Dot(Velocity(), _stopNormal);
+            float wanted = BumpStopRecovery * _overlap / dt;
             if (approach >= wanted) return;
-            Push(normal * ((wanted - approach) * EffectiveMass(normal)));
+            Push(_stopNormal * ((wanted - approach) * EffectiveMass(_stopNormal)));
         }
     }
 }
