@@ -42,27 +42,26 @@ internal static class WheelPhysics
     /// </summary>
     public const int BumpStopPasses = 6;
 
-    private static readonly List<Contact> Bottomed = new();
-
     /// <param name="reverse">
     /// Every other step the wheels go last to first: taken always in one order, the first wheel's push
     /// would be met by the second one's correction in the same sense every step, and a car would slowly
     /// yaw under even throttle.
     /// </param>
-    public static void Step(PhysicsWorld physics, List<WheelCollider> wheels, float dt, bool reverse)
+    /// <param name="bottomed">The world's own list for the wheels on their bump stops this step.</param>
+    public static void Step(PhysicsWorld physics, List<WheelCollider> wheels, List<Contact> bottomed, float dt, bool reverse)
     {
-        Bottomed.Clear();
+        bottomed.Clear();
         for (int k = 0; k < wheels.Count; k++)
         {
             var wheel = wheels[reverse ? wheels.Count - 1 - k : k];
             if (!wheel.IsActiveAndEnabled) continue;
-            StepWheel(physics, wheel, Rigidbody.FindFor(wheel.GameObject), dt);
+            StepWheel(physics, wheel, Rigidbody.FindFor(wheel.GameObject), bottomed, dt);
         }
-        for (int pass = 0; pass < BumpStopPasses && Bottomed.Count > 0; pass++)
-            for (int i = 0; i < Bottomed.Count; i++) Bottomed[i].BumpStop(dt);
+        for (int pass = 0; pass < BumpStopPasses && bottomed.Count > 0; pass++)
+            for (int i = 0; i < bottomed.Count; i++) bottomed[i].BumpStop(dt);
     }
 
-    private static void StepWheel(PhysicsWorld physics, WheelCollider wheel, Rigidbody? body, float dt)
+    private static void StepWheel(PhysicsWorld physics, WheelCollider wheel, Rigidbody? body, List<Contact> bottomed, float dt)
     {
         var t = wheel.Transform;
         float scale = wheel.WorldScale;
@@ -81,7 +80,8 @@ internal static class WheelPhysics
         var contact = new Contact(body, ray.Point, ray.Collider.Body);
         float compression = travel - (ray.Distance - radius);
         wheel.Compression = Math.Clamp(compression, 0f, travel);
-        float load = Suspension(wheel, body, contact, up, travel, compression, dt);
+        float load = Suspension(wheel, body, contact, up, travel, compression);
+        if (compression > travel && body is not null) bottomed.Add(contact.OnStop(up, compression - travel));
 
         var normal = ray.Normal;
         var forward = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathUtil.Deg2Rad));
@@ -101,7 +101,7 @@ internal static class WheelPhysics
 
     /// <summary>Spring, damper and bump stop; returns the spring and damper's push in newtons.</summary>
     private static float Suspension(WheelCollider wheel, Rigidbody? body, in Contact contact, Vector3 up, float travel,
-        float compression, float dt)
+        float compression)
     {
         var spring = wheel.SuspensionSpring;
         float speed = -Vector3.Dot(contact.Velocity(), up);
@@ -109,7 +109,6 @@ internal static class WheelPhysics
         float force = spring.Spring * (used - spring.TargetPosition * travel) + spring.Damper * speed;
         force = Math.Max(0f, force);
         body?.AddForceAtPosition(up * force, contact.Point);
-        if (compression > travel && body is not null) Bottomed.Add(contact.OnStop(up, compression - travel));
         return force;
     }
 
@@ -164,7 +163,7 @@ internal static class WheelPhysics
     }
 
     /// <summary>The wheel's contact point on its body, and the ground's body under it (if any).</summary>
-    private readonly struct Contact
+    internal readonly struct Contact
     {
         private readonly Rigidbody? _body;
         private readonly Rigidbody? _ground;
