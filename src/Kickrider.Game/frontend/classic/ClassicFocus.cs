@@ -18,8 +18,8 @@ namespace Kickrider.Game.frontend;
 /// </summary>
 public class ClassicFocus : Component
 {
-    public const float FramePadding = 6f;
-    public const float FrameThickness = 4f;
+    public const float FramePadding = 8f;
+    public const float FrameThickness = 6f;
 
     /// <summary>The screens, each a component that is an <see cref="IClassicScreen"/>; the first one shown takes the keys.</summary>
     public Component?[] screens = [];
