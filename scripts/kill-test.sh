@@ -29,12 +29,14 @@ print(doc["values"].get("CASH", {"int": 0})["int"])
 PY
 }
 
+# Hard races end often (the bike is wrecked sooner), so cash is banked and saved many times a second.
+printf '{"version":1,"values":{"DIFFICULTY":{"string":"Hard"}}}' > "$data/prefs.json"
 cash=0; refused=0; leftovers=0; notices=0
 start=$(date +%s)
 for i in $(seq 1 "$kills"); do
   dotnet "$exe" --headless --scene Gameplay --autopilot --seed "$i" --data-dir "$data" >/dev/null 2>&1 &
   pid=$!
-  sleep "$(python3 -c "import random; print(round(random.uniform(0.4, 2.5), 2))")"
+  sleep "$(python3 -c "import random; print(round(random.uniform(0.5, 3.0), 2))")"
   if ! kill -0 "$pid" 2>/dev/null; then
     code=0; wait "$pid" || code=$?
     [ "$code" = 4 ] && refused=$((refused + 1))
