@@ -25,6 +25,7 @@ public static class MainMenuScene
     private static readonly Vector2 ChoiceSize = new(168f, 58f);
     private static readonly Vector2 MainButton = new(360f, 74f);
     private static readonly Vector2 SmallButton = new(178f, 52f);
+    /// <summary>The other ways to ride, in a column right of PLAY and SETTINGS.</summary>
     private static readonly Vector2 SideButton = new(190f, 74f);
 
     public static void Build(World world)
@@ -45,6 +46,7 @@ public static class MainMenuScene
         manager.settingsPanel = SettingsPanel(world, canvas.Transform, manager);
         manager.quitPanel = QuitPanel(world, canvas.Transform, manager);
         manager.loadingPanel = MenuKit.LoadingPanel(world, canvas.Transform, "LoadingPanel", "LOADING GARAGE");
+        ClassicTour(world, canvas, manager.menuPanel);
         manager.settingsPanel.SetActive(false);
         manager.quitPanel.SetActive(false);
         manager.loadingPanel.SetActive(false);
@@ -93,6 +95,17 @@ public static class MainMenuScene
             new Vector2(-24f, 14f), new Vector2(200f, 26f), MenuPalette.Muted.WithAlpha(0.85f), align: TextAlignment.MiddleRight);
         SaveNotice.AddTo(world, panel.Transform);
         return panel;
+    }
+
+    /// <summary>The classic tour's button, beside SETTINGS (PHYSICS BIKE is beside PLAY), and its own loading panel.</summary>
+    private static void ClassicTour(World world, GameObject canvas, GameObject menuPanel)
+    {
+        var link = canvas.AddComponent<ClassicTourLink>();
+        link.menuPanel = menuPanel;
+        link.loadingPanel = MenuKit.LoadingPanel(world, canvas.Transform, "ClassicLoadingPanel", "LOADING CLASSIC TOUR");
+        link.loadingPanel.SetActive(false);
+        MenuKit.Button(world, menuPanel.Transform, "ClassicTourBtn", "CLASSIC TOUR", UiAnchor.TopLeft, new Vector2(440f, 356f), SideButton,
+            MenuPalette.Secondary, MenuPalette.Body).Bind(link, nameof(ClassicTourLink.OnClassicTourBtnClick));
     }
 
     private static GameObject SettingsPanel(World world, Transform parent, MenuManager manager)

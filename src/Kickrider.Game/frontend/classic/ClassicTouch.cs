@@ -35,8 +35,7 @@ public static class ClassicTouch
     public static GameObject? Hit(Camera? camera, Vector2 point, float maxDistance = RayLength)
     {
         if (camera is null || !camera.IsActiveAndEnabled) return null;
-        var ray = camera.ScreenPointToRay(point);
-        return camera.World.Physics.Raycast(ray, out var hit, maxDistance, camera.CullingMask) ? hit.GameObject : null;
+        return camera.RaycastFromScreenPoint(point, out var hit, maxDistance) ? hit.GameObject : null;
     }
 
     /// <summary>The name of the object hit, or null.</summary>

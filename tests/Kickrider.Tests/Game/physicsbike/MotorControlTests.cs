@@ -180,7 +180,9 @@ public class MotorControlTests
         Assert.InRange(rig.Motor.speed, 120f, 250f);
         rig.World.Input.SetKey(Key.Space, true);
         rig.Frames(100);
-        Assert.Equal(2, rig.Motor.Transform.Children.Count(c => c.GameObject.Name == MotorControl.WheelParticleName));
+        var skids = rig.Motor.Transform.Children.Where(c => c.GameObject.Name == MotorControl.WheelParticleName).ToList();
+        Assert.Equal(2, skids.Count);
+        Assert.Contains(skids, s => s.GameObject.GetComponentInChildren<Kickrider.Engine.Rendering.ParticleEmitter>()!.ParticleCount > 0);
         Assert.True(rig.Motor.Wheels[0].axle!.LocalPosition.Y <= rig.Motor.Wheels[0].curY);
     }
 }
