@@ -37,6 +37,7 @@ public static class ClassicHud
         root.Layer = Layers.Interface;
         var hud = root.AddComponent<UIControl>();
         hud.UICamera = ui;
+        root.AddComponent<FocusPause>().hud = hud;
         var gauge = root.AddComponent<NitrousIndicator>();
         gauge.nitrousDecrementSpeed = RaceHudTemplates.NitroBurnRate;
 

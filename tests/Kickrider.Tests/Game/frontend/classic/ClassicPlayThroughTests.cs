@@ -5,7 +5,8 @@ namespace Kickrider.Tests.Game.frontend.classic;
 /// <summary>
 /// The classic tour from an empty data dir, headless, driven only by an input script's click and key lines:
 /// the game's main menu by keyboard into the classic tour, a bike bought with the wallet, nitro and a magnet
-/// level from the item shop, the snowy road and its first stage, and the loading screen that leads into the race.
+/// level from the item shop, the snowy road and its first stage, its race ridden to the finish, the second stage
+/// open on the way back, and the game's main menu again.
 /// The wallet is filled with the bike selection's developer key (P, with --dev): a fresh player has no coins.
 /// </summary>
 [Collection(GameStatics.Collection)]
@@ -51,7 +52,18 @@ public sealed class ClassicPlayThroughTests : IDisposable
         990 click play
         1070 click UL1
         1080 dump loading.json
-        1081 quit
+        # nobody steers: the bike takes some knocks but reaches the finish, shown after 120 s
+        9400 dump finish.json
+        9700 click mainmenu
+        # back in the classic tour: stage 2 of the snowy road is open
+        9800 click Play
+        9880 click play
+        9960 click play
+        10040 dump stages.json
+        10041 click back
+        10120 click ExitTour
+        10200 dump back.json
+        10201 quit
         """;
 
     private static (int Code, string Data) Run(string dir, string script, params string[] options)
@@ -69,7 +81,7 @@ public sealed class ClassicPlayThroughTests : IDisposable
     private static int Int(JsonElement prefs, string key) => prefs.GetProperty(key).GetProperty("int").GetInt32();
 
     [Fact]
-    public void From_the_main_menu_through_the_classic_tour_to_the_loading_of_the_first_stage()
+    public void From_the_main_menu_through_the_classic_tour_to_the_finish_of_the_first_stage_and_back()
     {
         var (code, data) = Run(_dir, Script, "--dev");
         Assert.Equal(0, code);
@@ -103,8 +115,31 @@ public sealed class ClassicPlayThroughTests : IDisposable
         Assert.Equal(1, statics.GetProperty("BIKESelection.BIKEIndex").GetInt32());
         Assert.Equal("HighSnowWayGameplay", statics.GetProperty("levelSelection.levelName").GetString());
         Assert.Contains(state.GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString() == "LadingSpin");
+
+        using (var finish = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "finish.json"))))
+        {
+            var root = finish.RootElement;
+            Assert.Equal("HighSnowWayGameplay", root.GetProperty("scene").GetString());
+            Assert.True(root.GetProperty("statics").GetProperty("GamePlayController.isMissionComplete").GetBoolean());
+            Assert.Contains("MISSION COMPLETE", Texts(root));
+            var prefs = root.GetProperty("prefs");
+            Assert.Equal(1, Int(prefs, "Level1_2"));
+            Assert.Equal(1, Int(prefs, "SelectLevel"));
+            Assert.True(Int(prefs, "TotalCoins") > 999999 - 2200, "the race's coins were banked into the wallet");
+        }
+        using (var stages = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "stages.json"))))
+        {
+            var shown = stages.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("path").GetString()).ToHashSet();
+            Assert.Equal("mainMenu", stages.RootElement.GetProperty("scene").GetString());
+            Assert.Contains("SubLevelSelection/Stage2/UL2", shown);
+            Assert.Contains("SubLevelSelection/Stage3/LockedStage3", shown);
+            Assert.DoesNotContain("SubLevelSelection/Stage2/LockedStage2", shown);
+        }
+        using (var back = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "back.json"))))
+            Assert.Equal("MainMenu", back.RootElement.GetProperty("scene").GetString());
         var log = File.ReadAllText(Path.Combine(data, "kickrider.log"));
-        Assert.Contains("Loading scene 'mainMenu'", log);
+        foreach (var scene in new[] { "MainMenu", "mainMenu", "HighSnowWayGameplay" })
+            Assert.Contains($"Loading scene '{scene}'", log);
         Assert.Contains("Loading Occur ...", log);
         Assert.DoesNotContain("no active target", log);
     }
