@@ -206,7 +206,7 @@ public static class ClassicHud
 
     private static GameObject Loading(World world, Camera ui, Transform root)
     {
-        var loading = InterfaceRig.Anchored(world, ui, "Loading", new Vector2(0.5f, 0.5f), Vector2.Zero, root);
+        var loading = InterfaceRig.Anchored(world, ui, "Loading", new Vector2(0.5f, 0.5f), Vector2.Zero, root, nearer: 1f);
         InterfaceRig.Card(world, loading.Transform, "Backing", Vector2.Zero, new Vector2(4f, 1.4f), MenuPalette.Card, MenuPalette.CardEdge);
         var ring = InterfaceRig.Button(world, loading.Transform, "Spinner", new Vector2(-1.3f, 0f), new Vector2(0.8f, 0.8f), MenuPalette.Accent,
             icon: PlateIcon.Restart);
