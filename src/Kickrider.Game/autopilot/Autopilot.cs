@@ -50,6 +50,7 @@ public class Autopilot : Component
     private readonly BoundButton _next = new("OnNextBtnClick");
     private readonly BoundButton _menu = new("OnMenuBtnClick");
     private readonly MenuRoute _menus = new();
+    private readonly ClassicMenuRoute _classicMenu = new();
     // The classic race's 3D buttons, pressed with the pointer.
     private readonly ClassicButtons _classic = new();
     private Action<string>? _onLoaded;
@@ -266,6 +267,11 @@ public class Autopilot : Component
     private void WalkMenus()
     {
         LetGo();
+        if (ClassicMenuRoute.IsHere(World))
+        {
+            if (_classicMenu.Step(World, _classic)) _pointerDown = true;
+            return;
+        }
         if (ScreenSettled() && _menus.Step(World)) _waitingSince = -1;
     }
 
@@ -290,6 +296,7 @@ public class Autopilot : Component
 
     private playerBIKEControl? FindBike()
     {
+        if (ClassicMenuRoute.IsHere(World)) return null; // the bike behind the classic menu rides itself
         if (_bike is { } b && !b.IsDestroyed && b.IsActiveAndEnabled) return b;
         _bike = World.FindWithTag(Tags.Player)?.GetComponent<playerBIKEControl>();
         if (_bike is not null && !_bike.IsActiveAndEnabled) _bike = null;
@@ -308,6 +315,7 @@ public class Autopilot : Component
         _next.Forget();
         _menu.Forget();
         _menus.Forget();
+        _classicMenu.Forget();
     }
 
     /// <summary>Lets go of everything the bot holds: stick centred, nitro key up, buttons released.</summary>

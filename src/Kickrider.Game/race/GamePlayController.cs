@@ -115,6 +115,8 @@ public class GamePlayController : Component
         int index = BIKESelection.BIKEIndex;
         if ((uint)index >= (uint)playerBIKEs.Length || playerBIKEs[index] is not { } template) return;
         playerObj = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        // Until the new bike's first step the shared position still holds the last race's end.
+        playerBIKEControl.thisPosition = playerObj.Transform.Position;
         if (UIControl.Static is { } hud) hud.playerRigidBody = playerObj.GetComponent<Rigidbody>();
         if (bikeScript is not null) bikeScript.targetTrans = playerObj.Transform;
     }

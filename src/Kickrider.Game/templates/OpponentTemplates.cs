@@ -59,6 +59,7 @@ public static class OpponentTemplates
         var root = ArtObjects.NewRoot(world, $"{VehicleTemplates.TrafficCarName}{style}", template);
         root.Tag = Tags.TrafficCar;
         var made = ArtObjects.Build(world, parts, root.Transform);
+        ArtObjects.CastShadows(made, 0f, VehicleArt.Body);
         ArtObjects.AddShadow(world, root.Transform, new Vector2(size.X + VehicleTemplates.ShadowMargin, size.Z + VehicleTemplates.ShadowMargin));
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
@@ -100,6 +101,7 @@ public static class OpponentTemplates
         var root = ArtObjects.NewRoot(world, $"{RivalName}{look}", template);
         root.Tag = Tags.EnemyBiker;
         var parts = ArtObjects.Build(world, BikeArt.Parts(style, look), root.Transform);
+        ArtObjects.CastShadows(parts, 0f, ArtObjects.BikeShadowCasters);
         ArtObjects.AddShadow(world, parts[BikeArt.BackAnchor].Transform, BikeTemplates.ShadowFootprint).Transform.LocalPosition =
             -BikeArt.BackAnchorPivot;
 

@@ -103,8 +103,8 @@ public static class PhysicsBikeTemplate
         obj.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.25f);
         var light = obj.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Color = new Color(0.28f, 0.02f, 0.01f);
-        light.Range = 3.5f;
+        light.Color = new Color(0.12f, 0.008f, 0.004f);
+        light.Range = 2.5f;
         light.Intensity = 0f;
         return light;
     }
@@ -158,17 +158,17 @@ public static class PhysicsBikeTemplate
         smoke.Transform.LocalRotation = MathUtil.Euler(-70f, 0f, 0f);
         var e = smoke.AddComponent<ParticleEmitter>();
         e.Emitting = false;
-        e.EmissionRate = 45f;
-        e.MaxParticles = 160;
-        e.Lifetime = 1.1f;
+        e.EmissionRate = 80f;
+        e.MaxParticles = 240;
+        e.Lifetime = 1.3f;
         e.LifetimeVariation = 0.3f;
         e.StartSpeed = 1.2f;
         e.SpeedVariation = 0.4f;
         e.Spread = 35f;
         e.ShapeRadius = 0.1f;
-        e.StartSize = 0.25f;
-        e.EndSize = 1.1f;
-        e.StartColor = new Color(0.86f, 0.86f, 0.88f, 0.55f);
+        e.StartSize = 0.45f;
+        e.EndSize = 1.8f;
+        e.StartColor = new Color(0.9f, 0.9f, 0.92f, 0.8f);
         e.EndColor = new Color(0.8f, 0.8f, 0.82f, 0f);
         e.Gravity = new Vector3(0f, 0.4f, 0f);
         return skid;
