@@ -36,7 +36,7 @@ public class ControlsHint : Component
 
     protected override void Start()
     {
-        int race = Prefs.GetInt(PrefKeys.RacesRidden) + 1;
+        int race = Saturating.Add(Prefs.GetInt(PrefKeys.RacesRidden), 1);
         Prefs.SetInt(PrefKeys.RacesRidden, race);
         IsShown = ShowsInRace(race) && !Input.IsPhone;
         card.SetActive(IsShown);

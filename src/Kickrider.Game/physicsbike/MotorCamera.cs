@@ -70,10 +70,11 @@ public class MotorCamera : Component
         }
 
         backAngle = _motor.currentGear == 0 && speed > 2f ? 180f : 0f;
-        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y + backAngle, ref yVelocity, smooth, Time.DeltaTime);
+        // The bike as drawn (between its physics steps), so camera and bike move together every frame.
+        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, MathUtil.ToEuler(target.DrawnRotation).Y + backAngle, ref yVelocity, smooth, Time.DeltaTime);
         Transform.EulerAngles = new Vector3(Angle, yaw, 0f);
         var direction = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
-        var pivot = target.Position + new Vector3(0f, haight, 0f);
+        var pivot = target.DrawnPosition + new Vector3(0f, haight, 0f);
         Transform.Position = pivot + direction * AdjustLineOfSight(pivot, direction);
     }
 

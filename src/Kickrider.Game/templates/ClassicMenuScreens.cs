@@ -28,7 +28,7 @@ public static class ClassicMenuScreens
         menu.uiCamera = camera;
         menu.developerPageLink = developerPage;
 
-        Card(world, t, "TitleCard", new Vector2(-3.05f, 2.5f), new Vector2(6.5f, 1.45f));
+        Card(world, t, "TitleCard", new Vector2(-2.8f, 2.5f), new Vector2(7.0f, 1.45f));
         Text(world, t, "Title", "CLASSIC TOUR", new Vector2(-6.0f, 2.7f), Title, MenuPalette.Gold, TextAnchor.MiddleLeft);
         Text(world, t, "Tagline", "Four roads, eight stages each. Beat the clock to the finish.", new Vector2(-6.0f, 2.15f), Small,
             MenuPalette.Text, TextAnchor.MiddleLeft);
@@ -166,7 +166,7 @@ public static class ClassicMenuScreens
 
         Badge(world, t, "NitroIcon", new Vector2(-3.3f, 0.85f), new Vector2(0.9f, 0.9f), MenuPalette.Accent, PlateIcon.Nitro);
         Text(world, t, "NitroName", "NITRO", new Vector2(-2.6f, 1.05f), Label, MenuPalette.Text, TextAnchor.MiddleLeft);
-        Text(world, t, "NitroInfo", "A can for the road - " + shop.NitrousCost + " coins", new Vector2(-2.6f, 0.62f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
+        Text(world, t, "NitroInfo", "Stock up - " + shop.NitrousCost + " coins a can", new Vector2(-2.6f, 0.62f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
         Text(world, t, "NitroOwned", "OWNED", new Vector2(1.05f, 1.05f), Small, MenuPalette.Muted);
         shop.NitrousCountTxt = Text(world, t, "NitroCount", "0", new Vector2(1.05f, 0.62f), Label, MenuPalette.Text);
         var nitro = InterfaceRig.Button(world, t, ButtonNames.BuyNitrous, new Vector2(2.75f, 0.85f), new Vector2(1.9f, 0.8f), MenuPalette.Go, "BUY", PlateIcon.Cart);
@@ -185,7 +185,7 @@ public static class ClassicMenuScreens
         (shop.MagnetPower1, shop.MagnetPower2, shop.MagnetPower3, shop.MagnetPower4) = (marks[0], marks[1], marks[2], marks[3]);
         var magnet = InterfaceRig.Button(world, t, ButtonNames.BuyMagnet, new Vector2(2.75f, -0.55f), new Vector2(1.9f, 0.8f), MenuPalette.Go, "BUY", PlateIcon.Cart);
 
-        Text(world, t, "Tip", "Nitro stocks up here; every magnet level keeps the coins coming a second longer.", new Vector2(0f, -1.55f),
+        Text(world, t, "Tip", "Every magnet level keeps the coins coming to you a second longer.", new Vector2(0f, -1.55f),
             Small, MenuPalette.Muted);
         var back = InterfaceRig.Button(world, t, ButtonNames.BackBtn, new Vector2(0f, -2.25f), SmallButton, MenuPalette.Secondary, "BACK", PlateIcon.Back, Small);
         (shop.BuyNitrousRender, shop.BuyNitrousTexture) = (nitro.Renderer, nitro.Textures);

@@ -16,12 +16,8 @@ namespace Kickrider.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-
-    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _evict = new();
+    private readonly GpuResidency<EngineMesh, GpuMesh> _meshes = new(Unload);
     private readonly bool _splitLarge;
-    private long _frame;
 
     /// <param name="splitLarge">Upload large meshes as cells; off: every mesh goes up whole.</param>
     public GpuCache(bool splitLarge = true) => _splitLarge = splitLarge;
@@ -38,14 +34,9 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         public Part[] Parts = [];
         public int Version;
-        public long LastUsed;
     }
 
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % 120 == 0) Evict();
-    }
+    public void BeginFrame() => _meshes.BeginFrame();
 
     /// <summary>The uploaded mesh, or false when it has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
@@ -58,20 +49,19 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>The uploaded mesh and its parts, or false when it has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GpuMesh? entry)
     {
-        if (!_meshes.TryGetValue(mesh, out entry))
+        if (!_meshes.TryGet(mesh, out entry))
         {
             if (mesh.Indices.Length < 3) return false;
             entry = new GpuMesh { Parts = Upload(mesh), Version = mesh.Version };
-            _meshes[mesh] = entry;
+            _meshes.Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
         {
             Unload(entry);
-            if (mesh.Indices.Length < 3) { _meshes.Remove(mesh); entry = null; return false; }
+            if (mesh.Indices.Length < 3) { _meshes.Forget(mesh); entry = null; return false; }
             entry.Parts = Upload(mesh);
             entry.Version = mesh.Version;
         }
-        entry.LastUsed = _frame;
         return true;
     }
 
@@ -148,19 +138,5 @@ internal sealed unsafe class GpuCache : IDisposable
         return mesh;
     }
 
-    private void Evict()
-    {
-        _evict.Clear();
-        foreach (var (key, entry) in _meshes)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(key);
-        foreach (var key in _evict)
-            if (_meshes.Remove(key, out var me)) Unload(me);
-        _evict.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _meshes.Values) Unload(entry);
-        _meshes.Clear();
-    }
+    public void Dispose() => _meshes.Dispose();
 }
