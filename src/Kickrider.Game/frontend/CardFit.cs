@@ -16,18 +16,20 @@ public class CardFit : Component
 
     /// <summary>The card's size in reference pixels, before growing.</summary>
     public Vector2 size;
+    /// <summary>The most it grows; HUD corners, which share the width with each other, grow less.</summary>
+    public float maxGrow = MaxGrow;
 
-    public static float GrowFor(Vector2 canvas, Vector2 size)
+    public static float GrowFor(Vector2 canvas, Vector2 size, float maxGrow = MaxGrow)
     {
         if (size.X <= 0f || size.Y <= 0f) return 1f;
         float byHeight = canvas.Y / Screen.ReferenceHeight;
         float byWidth = (canvas.X - 2f * Margin) / size.X;
-        return Math.Clamp(MathF.Min(MathF.Min(byHeight, byWidth), MaxGrow), 1f, MaxGrow);
+        return Math.Clamp(MathF.Min(MathF.Min(byHeight, byWidth), maxGrow), 1f, MathF.Max(1f, maxGrow));
     }
 
     protected override void LateUpdate()
     {
-        float grow = GrowFor(World.Ui.CanvasSize, size);
+        float grow = GrowFor(World.Ui.CanvasSize, size, maxGrow);
         if (Transform.LocalScale.X != grow) Transform.LocalScale = new Vector3(grow, grow, 1f);
     }
 }
