@@ -82,7 +82,9 @@ public static class ClassicMenuScreens
     public static GameObject Garage(World world, Camera camera)
     {
         var garage = Screen(world, camera, "Garage");
-        var wall = Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(12.8f, 7.2f) * 1.05f, ClassicMenuArt.GarageWall(), z: 6f);
+        var height = InterfaceRig.ScreenHeight * 1.05f;
+        var wall = Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(height * ClassicMenuArt.GarageWallAspect, height),
+            ClassicMenuArt.GarageWall(), z: 6f);
         wall.SetActive(false);
         garage.AddComponent<GarageBackdrop>().wall = wall;
         return garage;
@@ -98,7 +100,7 @@ public static class ClassicMenuScreens
 
         var stand = world.CreateObject("BikeStand", t);
         stand.Layer = Layers.Interface;
-        stand.Transform.LocalPosition = new Vector3(-1.4f, -0.9f, 2f);
+        stand.Transform.LocalPosition = new Vector3(-1.4f, -1.25f, 2f);
         stand.Transform.LocalEulerAngles = new Vector3(14f, 0f, 0f);
         var turn = world.CreateObject("Turn", stand.Transform);
         turn.AddComponent<Spinner>().degreesPerSecond = 28f;
@@ -124,8 +126,10 @@ public static class ClassicMenuScreens
         selection.BIKESpeedDisplayText = Text(world, info.Transform, "Speed", bike.SpeedLabel, new Vector2(0f, 0.05f), Body, MenuPalette.Muted);
         selection.BIKEPriceDisplayText = Text(world, info.Transform, "Price", bike.PriceLabel, new Vector2(0f, -0.6f), Label, MenuPalette.Gold);
 
-        var play = Button(world, t, ButtonNames.PlayLower, new Vector2(4.45f, -1.6f), WideButton, MenuPalette.Go, "RIDE", PlateIcon.Play, Slide.slideToRightSide);
-        var buy = Button(world, t, ButtonNames.BuyBike, new Vector2(4.45f, -1.6f), WideButton, MenuPalette.Accent, "BUY", PlateIcon.Cart, Slide.slideToRightSide);
+        // RIDE and BUY take turns as the bikes are paged; their group slides in with the screen, not each time one shows.
+        var action = Group(world, t, "Action", new Vector2(4.45f, -1.6f), Slide.slideToRightSide);
+        var play = InterfaceRig.Button(world, action.Transform, ButtonNames.PlayLower, Vector2.Zero, WideButton, MenuPalette.Go, "RIDE", PlateIcon.Play);
+        var buy = InterfaceRig.Button(world, action.Transform, ButtonNames.BuyBike, Vector2.Zero, WideButton, MenuPalette.Accent, "BUY", PlateIcon.Cart);
         bool owned = ClassicBikes.IsOwned(world.Prefs, BIKESelection.BIKEIndex);
         play.Object.SetActive(owned);
         buy.Object.SetActive(!owned);
