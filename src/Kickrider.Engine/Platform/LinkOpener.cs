@@ -22,15 +22,15 @@ public sealed class LinkOpener
 {
     public static readonly IReadOnlyList<string> AllowedSchemes = ["http", "https", "mailto", "file"];
 
-    private readonly Log log;
-    private readonly IProcessLauncher launcher;
-    private readonly DesktopOS os;
+    private readonly Log _log;
+    private readonly IProcessLauncher _launcher;
+    private readonly DesktopOS _os;
 
     public LinkOpener(Log? log = null, IProcessLauncher? launcher = null, DesktopOS? os = null)
     {
-        this.log = log ?? Log.Default;
-        this.launcher = launcher ?? new NullProcessLauncher(this.log);
-        this.os = os ?? CurrentOS;
+        _log = log ?? Log.Default;
+        _launcher = launcher ?? new NullProcessLauncher(_log);
+        _os = os ?? CurrentOS;
     }
 
     public static DesktopOS CurrentOS =>
@@ -57,24 +57,24 @@ public sealed class LinkOpener
     {
         if (!TryValidate(address, out var normalised, out var problem))
         {
-            log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
+            _log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
             return false;
         }
-        if (!launcher.StartsProcesses)
+        if (!_launcher.StartsProcesses)
         {
-            log.Info($"link not opened (no desktop in this run): {normalised}");
+            _log.Info($"link not opened (no desktop in this run): {normalised}");
             return true;
         }
-        var startInfo = StartInfoFor(normalised, os);
+        var startInfo = StartInfoFor(normalised, _os);
         try
         {
-            launcher.Launch(startInfo);
-            log.Info($"opened link {normalised} with {startInfo.FileName}");
+            _launcher.Launch(startInfo);
+            _log.Info($"opened link {normalised} with {startInfo.FileName}");
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"cannot open link {normalised}: the opener {startInfo.FileName} did not start ({e.Message})");
+            _log.Warning($"cannot open link {normalised}: the opener {startInfo.FileName} did not start ({e.Message})");
             return false;
         }
     }
