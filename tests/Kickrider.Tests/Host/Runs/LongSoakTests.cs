@@ -77,9 +77,9 @@ public class LongSoakTests
             }
             string key = $"{scene}/{LevelSelectionManagerEnvironment()}/{run.Prefs.GetString(PrefKeys.Difficulty)}";
             int count = run.World.Objects.Count;
-            if (frame < warmUp || !peaks.ContainsKey(key)) peaks[key] = Math.Max(peaks.GetValueOrDefault(key), count);
-            else if (count > (int)(peaks[key] * SoakBounds.ObjectFactor) + SoakBounds.ObjectSlack)
-                faults.Add($"frame {frame}: {count} live objects in {key}, first-fifth peak {peaks[key]}");
+            if (frame < warmUp || !peaks.TryGetValue(key, out int peak)) peaks[key] = Math.Max(peaks.GetValueOrDefault(key), count);
+            else if (count > (int)(peak * SoakBounds.ObjectFactor) + SoakBounds.ObjectSlack)
+                faults.Add($"frame {frame}: {count} live objects in {key}, first-fifth peak {peak}");
             if (faults.Count > 20) break;
         }
         _output.WriteLine($"{minutes} min, {races} races; visits: {string.Join(", ", visits.Select(v => $"{v.Key} {v.Value}"))}");
