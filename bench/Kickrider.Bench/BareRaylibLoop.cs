@@ -33,7 +33,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         public int FirstDraw, DrawCount;
     }
 
-    private readonly GpuCache _gpu = new();
+    private readonly GpuCache _gpu = new(splitLarge: false);
     private readonly TextureCache _textures = new();
     private readonly List<Draw> _draws = new(4096);
     private readonly List<View> _views = new(4);
@@ -109,7 +109,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             for (int i = view.FirstDraw; i < view.FirstDraw + view.DrawCount; i++)
             {
                 var d = _draws[i];
-                if (!_gpu.TryGet(d.Mesh, out var gpu)) continue;
+                if (!_gpu.TryGet(d.Mesh, out Raylib_cs.Mesh gpu)) continue;
                 _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture is null ? _white : _textures.Get(d.Texture);
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
                 Raylib.DrawMesh(gpu, _material, d.Model);

@@ -34,16 +34,19 @@ public static class GameBench
             sampler.Print(output);
             return 0;
         }
+        int runs = ReadInt(args, "--runs", 1);
         SimulationResult? simulated = null;
-        IReadOnlyDictionary<int, double[]> rendered = new Dictionary<int, double[]>();
+        IReadOnlyList<RenderBench.LevelResult> levels = [];
+        IReadOnlyList<StartupBench.Result> starts = [];
         if (simulation)
         {
             simulated = Simulation(frames);
             simulated.Print(output);
         }
-        if (rendering) rendered = RenderBench.Run(args, output);
-        if (startup) StartupBench.Run(output);
-        WritePlots(BenchPlots.Folder(args), simulated, rendered, output);
+        if (rendering) levels = RenderBench.Run(args, output, runs);
+        if (startup) starts = StartupBench.Run(output);
+        GoalTable.Print(output, simulated, levels, starts);
+        WritePlots(BenchPlots.Folder(args), simulated, levels.ToDictionary(l => l.Quality, l => l.Totals), output);
         return 0;
     }
 

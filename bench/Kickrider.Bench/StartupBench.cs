@@ -5,19 +5,22 @@ namespace Kickrider.Bench;
 
 /// <summary>
 /// Start-up of the real executable: from starting the process to its first presented frame, and its peak
-/// resident memory over its first two seconds: once as a player starts it (the start-up scene), once
-/// straight into a race (the heaviest scene to build). The game is told by an input script to write a
-/// state dump right after frame 0 is drawn; the moment that file appears is the first presented frame
-/// (the dump itself takes a millisecond or two, so the figure errs slightly high). Windowed when there is
-/// a display (run the bench under xvfb-run), headless otherwise, and said so.
+/// resident memory: once as a player starts it (the start-up scene, for 120 frames), once straight into a
+/// race (the heaviest scene to build, for 900 frames of racing with the bot). The game logs when its first
+/// frame has been presented, timed from the process's own start; the bench reads that line from the log.
+/// Windowed when there is a display (run the bench under xvfb-run), headless otherwise, and said so.
 /// </summary>
 public static class StartupBench
 {
     public const int Runs = 5;
     public const int QuitFrame = 120;
+    public const int RaceQuitFrame = 900;
 
-    public static void Run(TextWriter output)
+    public sealed record Result(string Scene, double MedianMs, double MinMs, double MaxMs, double PeakMb, double MaxPeakMb);
+
+    public static IReadOnlyList<Result> Run(TextWriter output)
     {
+        var results = new List<Result>();
         bool windowed = Desktop.DesktopHost.HasDisplay();
         var game = Path.Combine(AppContext.BaseDirectory, "Kickrider.dll");
         output.WriteLine($"## Start-up: {(windowed ? "windowed" : "headless (no display)")}, {Runs} runs each");
@@ -30,7 +33,7 @@ public static class StartupBench
             var peaks = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                var (ms, peakMb) = Once(game, scene, windowed);
+                var (ms, peakMb) = Once(game, scene, windowed, scene == SceneNames.Gameplay ? RaceQuitFrame : QuitFrame);
                 if (ms is null) { output.WriteLine($"| {scene} | did not reach its first frame; see its log | |"); break; }
                 starts.Add(ms.Value);
                 peaks.Add(peakMb);
@@ -39,41 +42,53 @@ public static class StartupBench
             starts.Sort();
             peaks.Sort();
             output.WriteLine($"| {scene} | {starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0}) | {peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}) |");
+            results.Add(new Result(scene, starts[Runs / 2], starts[0], starts[^1], peaks[Runs / 2], peaks[^1]));
         }
         output.WriteLine();
+        return results;
     }
 
-    private static (double? Ms, double PeakMb) Once(string game, string scene, bool windowed)
+    private static (double? Ms, double PeakMb) Once(string game, string scene, bool windowed, int quitFrame)
     {
         var dir = Directory.CreateTempSubdirectory("kickrider-startup-").FullName;
         try
         {
             var script = Path.Combine(dir, "first-frame.txt");
-            var dump = Path.Combine(dir, "first.json");
-            File.WriteAllText(script, $"0 dump {dump}\n{QuitFrame} quit\n");
+            File.WriteAllText(script, $"{quitFrame} quit\n");
             var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { game, "--scene", scene, "--seed", "1", "--autopilot", "--data-dir", dir, "--script", script })
                 info.ArgumentList.Add(a);
             if (!windowed) info.ArgumentList.Add("--headless");
-            var watch = Stopwatch.StartNew();
             using var process = Process.Start(info)!;
             process.StandardOutput.ReadToEndAsync();
             process.StandardError.ReadToEndAsync();
-            double? first = null;
             double peakKb = 0;
             while (!process.HasExited)
             {
-                if (first is null && File.Exists(dump)) first = watch.Elapsed.TotalMilliseconds;
                 peakKb = Math.Max(peakKb, PeakResidentKb(process.Id));
-                Thread.Sleep(1);
+                Thread.Sleep(5);
             }
-            if (first is null && File.Exists(dump)) first = watch.Elapsed.TotalMilliseconds;
-            return (first, peakKb / 1024.0);
+            return (FirstFrameMs(Path.Combine(dir, "kickrider.log")), peakKb / 1024.0);
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The milliseconds of the game's "first frame presented" log line, or null.</summary>
+    private static double? FirstFrameMs(string log)
+    {
+        if (!File.Exists(log)) return null;
+        foreach (var line in File.ReadLines(log))
+        {
+            int at = line.IndexOf(Kickrider.Hosting.GameSession.FirstFrameLine, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var rest = line.AsSpan(at + Kickrider.Hosting.GameSession.FirstFrameLine.Length).TrimStart();
+            int space = rest.IndexOf(' ');
+            if (space > 0 && double.TryParse(rest[..space], System.Globalization.CultureInfo.InvariantCulture, out var ms)) return ms;
+        }
+        return null;
     }
 
     /// <summary>VmHWM of a running process, in kB; 0 once it has gone.</summary>

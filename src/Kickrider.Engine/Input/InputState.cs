@@ -119,6 +119,15 @@ public sealed class InputState
 
     private static Key PadKey(PadButton button) => (Key)(PadSlotBase + (int)button);
 
+    /// <summary>The keyboard keys and the pad buttons a named button answers to (empty for an unknown name): for screens that list the controls.</summary>
+    public (Key[] Keys, PadButton[] Pads) ButtonBindings(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var all)) return ([], []);
+        var keys = all.Where(k => (int)k < PadSlotBase).ToArray();
+        var pads = all.Where(k => (int)k >= PadSlotBase).Select(k => (PadButton)((int)k - PadSlotBase)).ToArray();
+        return (keys, pads);
+    }
+
     /// <summary>The primary pointer: the mouse with its left button, or the first touch.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
     {

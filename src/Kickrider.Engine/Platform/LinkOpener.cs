@@ -22,15 +22,21 @@ public sealed class LinkOpener
 {
     public static readonly IReadOnlyList<string> AllowedSchemes = ["http", "https", "mailto", "file"];
 
+    /// <summary>The kinds of file the game ships to be read: pages and plain text.</summary>
+    public static readonly IReadOnlyList<string> ShippedDocumentExtensions = [".html", ".htm", ".txt"];
+
     private readonly Log _log;
     private readonly IProcessLauncher _launcher;
     private readonly DesktopOS _os;
+    private readonly string _gameFolder;
 
-    public LinkOpener(Log? log = null, IProcessLauncher? launcher = null, DesktopOS? os = null)
+    /// <param name="gameFolder">The folder of the game's own files; by default the one the game runs from.</param>
+    public LinkOpener(Log? log = null, IProcessLauncher? launcher = null, DesktopOS? os = null, string? gameFolder = null)
     {
         _log = log ?? Log.Default;
         _launcher = launcher ?? new NullProcessLauncher(_log);
         _os = os ?? CurrentOS;
+        _gameFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(gameFolder ?? AppContext.BaseDirectory));
     }
 
     public static DesktopOS CurrentOS =>
@@ -55,7 +61,7 @@ public sealed class LinkOpener
     /// <summary>Opens the address; false (with a warning logged) when it is refused or no opener starts.</summary>
     public bool Open(string? address)
     {
-        if (!TryValidate(address, out var normalised, out var problem))
+        if (!TryValidate(address, out var normalised, out var problem) || !IsShippedIfFile(normalised, out problem))
         {
             _log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
             return false;
@@ -77,6 +83,30 @@ public sealed class LinkOpener
             _log.Warning($"cannot open link {normalised}: the opener {startInfo.FileName} did not start ({e.Message})");
             return false;
         }
+    }
+
+    private bool IsShippedIfFile(string normalised, out string problem)
+    {
+        problem = string.Empty;
+        var uri = new Uri(normalised);
+        if (!uri.IsFile) return true;
+        if (uri.IsUnc || !string.IsNullOrEmpty(uri.Host)) return Refuse("a file on another machine is not the game's", out problem);
+        var path = Path.GetFullPath(uri.LocalPath);
+        if (!IsInside(path, _gameFolder)) return Refuse("file links may only open files shipped with the game", out problem);
+        if (!ShippedDocumentExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()))
+            return Refuse("the file is not a page the game ships", out problem);
+        if (!File.Exists(path)) return Refuse("no such file is shipped with the game", out problem);
+        for (var at = path; at.Length > _gameFolder.Length; at = Path.GetDirectoryName(at)!)
+        {
+            if (new FileInfo(at).LinkTarget is not null) return Refuse("the file is reached through a link", out problem);
+        }
+        return true;
+    }
+
+    private bool IsInside(string path, string folder)
+    {
+        var comparison = _os == DesktopOS.Linux ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        return path.StartsWith(folder + Path.DirectorySeparatorChar, comparison);
     }
 
     /// <summary>The opener command for an already validated address: the program plus the address as its only argument.</summary>

@@ -38,6 +38,13 @@ public sealed class Mesh
     public Mesh(string name = "Mesh") => Name = name;
 
     public string Name { get; set; }
+
+    /// <summary>
+    /// A cheaper look of the same thing (fewer facets, no small details) that the host may draw instead
+    /// where the mesh covers few pixels or the fog has nearly swallowed it; null when there is none.
+    /// Pure drawing: bounds, visibility and game rules always use this mesh.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
     public Vector3[] Positions => _positions;
     public Vector3[] Normals => _normals;
     public Color32[] Colors => _colors;

@@ -10,6 +10,8 @@ namespace Kickrider.Engine.Rendering;
 /// <param name="ParticleMultiplier">Scales every emitter's emission rate and particle limit.</param>
 /// <param name="ShadowQuality">0 hard-edged blob, 1 soft, 2 soft and finer.</param>
 /// <param name="MaxPointLights">How many point lights (0..4) light each surface.</param>
+/// <param name="RenderScale">The 3D scene is drawn at this fraction of the window's resolution and filtered
+/// up (the interface always at full resolution); 1 draws it straight into the window.</param>
 public sealed record QualitySettings(
     string Name,
     float DrawDistance,
@@ -17,16 +19,18 @@ public sealed record QualitySettings(
     int AntiAliasing,
     float ParticleMultiplier,
     int ShadowQuality,
-    int MaxPointLights);
+    int MaxPointLights,
+    float RenderScale = 1f);
 
 /// <summary>
 /// Quality levels by index, 0 "Very Low" to 5 "Ultra"; the game offers 2 (its "Low"), 3 ("Default") and
 /// 4 ("High"). Between those three, in the window:
 ///   2 — fog closes in at 0.6 of the distance and far things are cut earlier; no blob shadows; half the
-///       particles; one point light; no anti-aliasing.
-///   3 — full draw distance, soft blob shadows, every particle, four point lights; no anti-aliasing.
-///   4 — fog pushed out to 1.3×, finer soft shadows, 1.5× particles and 4× MSAA (smooth edges, chosen
-///       when the window opens).
+///       particles; one point light; no anti-aliasing; the scene drawn at 0.6 of the resolution.
+///   3 — full draw distance, soft blob shadows, every particle, four point lights; no anti-aliasing; the
+///       scene drawn at 0.85 of the resolution.
+///   4 — fog pushed out to 1.3×, finer soft shadows, 1.5× particles, 4× MSAA (smooth edges, chosen
+///       when the window opens) and the scene at full resolution.
 /// </summary>
 public sealed class QualityLevels
 {
@@ -35,12 +39,12 @@ public sealed class QualityLevels
 
     private static readonly QualitySettings[] Levels =
     [
-        new("Very Low", 0.4f, false, 0, 0.25f, 0, 0),
-        new("Low", 0.5f, false, 0, 0.4f, 0, 1),
-        new("Medium", 0.6f, false, 0, 0.5f, 0, 1),
-        new("High", 1f, true, 0, 1f, 1, 4),
-        new("Very High", 1.3f, true, 4, 1.5f, 2, 4),
-        new("Ultra", 1.6f, true, 4, 2f, 2, 4),
+        new("Very Low", 0.4f, false, 0, 0.25f, 0, 0, 0.5f),
+        new("Low", 0.5f, false, 0, 0.4f, 0, 1, 0.55f),
+        new("Medium", 0.6f, false, 0, 0.5f, 0, 1, 0.6f),
+        new("High", 1f, true, 0, 1f, 1, 4, 0.85f),
+        new("Very High", 1.3f, true, 4, 1.5f, 2, 4, 1f),
+        new("Ultra", 1.6f, true, 4, 2f, 2, 4, 1f),
     ];
 
     private int _level = DefaultLevel;

@@ -27,6 +27,30 @@ internal sealed class Tween
     public Vector3 Delta;
     public Quaternion StartRotation;
 
+    /// <summary>
+    /// Punches and shakes: the rest value of the one this replaced, mid-way. The new one returns there,
+    /// not to the displaced value it found, so repeated presses never drift.
+    /// </summary>
+    public bool HasRest;
+    public Vector3 RestFrom;
+    public Quaternion RestRotation;
+
+    public bool IsPunchOrShake => Kind is TweenKind.PunchScale or TweenKind.PunchRotation or TweenKind.Shake;
+
+    /// <summary>Takes over the rest value of <paramref name="replaced"/>, a tween of the same kind on the same object.</summary>
+    public void InheritRest(Tween replaced)
+    {
+        if (!IsPunchOrShake) return;
+        if (replaced.HasRest)
+        {
+            (HasRest, RestFrom, RestRotation) = (true, replaced.RestFrom, replaced.RestRotation);
+        }
+        else if (replaced.Started)
+        {
+            (HasRest, RestFrom, RestRotation) = (true, replaced.From, replaced.StartRotation);
+        }
+    }
+
     /// <summary>Fade to: only the opacity changes, towards <see cref="Alpha"/>.</summary>
     public bool AlphaOnly;
     public float Alpha;
@@ -53,6 +77,7 @@ internal sealed class Tween
         Started = false;
         Dead = false;
         AlphaOnly = false;
+        HasRest = false;
     }
 
     /// <summary>Reads the start values from the object, at the moment the tween begins.</summary>
@@ -64,7 +89,7 @@ internal sealed class Tween
         {
             case TweenKind.Move:
             case TweenKind.Shake:
-                From = IsLocal ? t.LocalPosition : t.Position;
+                From = Kind == TweenKind.Shake && HasRest ? RestFrom : IsLocal ? t.LocalPosition : t.Position;
                 Delta = Goal - From;
                 break;
             case TweenKind.Rotate:
@@ -74,11 +99,11 @@ internal sealed class Tween
                 break;
             case TweenKind.Scale:
             case TweenKind.PunchScale:
-                From = t.LocalScale;
+                From = Kind == TweenKind.PunchScale && HasRest ? RestFrom : t.LocalScale;
                 Delta = Goal - From;
                 break;
             case TweenKind.PunchRotation:
-                StartRotation = t.LocalRotation;
+                StartRotation = HasRest ? RestRotation : t.LocalRotation;
                 break;
             case TweenKind.Color:
                 Target.GetComponentsInChildren(Tintables, includeInactive: true);

@@ -211,11 +211,12 @@ public sealed class TweenService
             _world.Log.Warning($"{operation} on '{target.Name}': the object is {(target.IsTemplate ? "a template" : "destroyed")}; not started");
             return null;
         }
-        Replace(target, kind);
-        // Replacements while time stands still would otherwise pile up until the next update.
-        if (!_updating && _dead > 0) Compact();
+        var replaced = Replace(target, kind);
         var tween = _pool.Count > 0 ? _pool.Pop() : new Tween();
         tween.Kind = kind;
+        if (replaced is not null) tween.InheritRest(replaced);
+        // Replacements while time stands still would otherwise pile up until the next update.
+        if (!_updating && _dead > 0) Compact();
         tween.Target = target;
         tween.Duration = SafeTime(args.Time, operation, target);
         tween.BeginAt = _world.Time.Time + (float.IsFinite(args.Delay) && args.Delay > 0f ? args.Delay : 0f);
@@ -237,10 +238,17 @@ public sealed class TweenService
         return TweenArgs.DefaultTime;
     }
 
-    private void Replace(GameObject target, TweenKind kind)
+    /// <summary>Ends the running tween of that kind on the object, if any, and gives it back (until the next compaction).</summary>
+    private Tween? Replace(GameObject target, TweenKind kind)
     {
+        Tween? replaced = null;
         foreach (var tween in _tweens)
-            if (!tween.Dead && tween.Target == target && tween.Kind == kind) Kill(tween);
+        {
+            if (tween.Dead || tween.Target != target || tween.Kind != kind) continue;
+            Kill(tween);
+            replaced = tween;
+        }
+        return replaced;
     }
 
     private void Kill(Tween tween)

@@ -46,6 +46,24 @@ public static class ArtObjects
         return shadow;
     }
 
+    /// <summary>
+    /// Makes the named parts cast the blob shadows of the quality levels that have them, onto the road at
+    /// <paramref name="ground"/>: the body of a vehicle, the frame and the rider's torso of a bike. Parts
+    /// missing from <paramref name="made"/> (a bike without a rider) are skipped.
+    /// </summary>
+    public static void CastShadows(Dictionary<string, GameObject> made, float ground, params ReadOnlySpan<string> names)
+    {
+        foreach (var name in names)
+            if (made.TryGetValue(name, out var part) && part.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.CastShadow = true;
+                renderer.ShadowGround = ground;
+            }
+    }
+
+    /// <summary>The parts of a bike and its rider that cast blob shadows.</summary>
+    public static readonly string[] BikeShadowCasters = [BikeArt.Frame, RiderArt.Torso];
+
     /// <summary>One renderer on its own object.</summary>
     public static GameObject AddMesh(World world, string name, Transform parent, Mesh mesh, Material material)
     {

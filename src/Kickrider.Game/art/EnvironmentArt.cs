@@ -10,6 +10,10 @@ public enum EnvironmentKind
     City,
     Beach,
     Desert,
+    /// <summary>The classic tour's snowy mountain highway.</summary>
+    Snow,
+    /// <summary>The classic tour's green meadow highway.</summary>
+    Meadow,
 }
 
 /// <summary>
@@ -114,6 +118,8 @@ public static class EnvironmentArt
         [EnvironmentKind.City] = new(() => Build(EnvironmentKind.City, CityArt.VariantCount, CityArt.Build)),
         [EnvironmentKind.Beach] = new(() => Build(EnvironmentKind.Beach, BeachArt.VariantCount, BeachArt.Build)),
         [EnvironmentKind.Desert] = new(() => Build(EnvironmentKind.Desert, DesertArt.VariantCount, DesertArt.Build)),
+        [EnvironmentKind.Snow] = new(() => Build(EnvironmentKind.Snow, SnowArt.VariantCount, SnowArt.Build)),
+        [EnvironmentKind.Meadow] = new(() => Build(EnvironmentKind.Meadow, MeadowArt.VariantCount, MeadowArt.Build)),
     };
 
     public static IReadOnlyList<EnvironmentKind> Kinds { get; } = Enum.GetValues<EnvironmentKind>();
@@ -136,6 +142,8 @@ public static class EnvironmentArt
         EnvironmentKind.City => CityArt.Props,
         EnvironmentKind.Beach => BeachArt.Props,
         EnvironmentKind.Desert => DesertArt.Props,
+        EnvironmentKind.Snow => SnowArt.Props,
+        EnvironmentKind.Meadow => MeadowArt.Props,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

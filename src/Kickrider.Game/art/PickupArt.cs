@@ -66,7 +66,20 @@ public static class PickupArt
                 var at = Vector3.Transform(new Vector3(0f, r * 0.28f, side * h * 0.6f), turn);
                 Shapes.Box(b, at, new(r * 0.16f, r * 0.5f, h * 0.5f), GoldLight, turn);
             }
-        return b.ToMesh("Coin");
+        var coin = b.ToMesh("Coin");
+        coin.Coarse = CoarseCoin();
+        return coin;
+    }
+
+    /// <summary>The coin where it is a few pixels across: a plain gold disc with its bright rim.</summary>
+    private static Mesh CoarseCoin()
+    {
+        var b = new MeshBuilder();
+        var face = Matrix4x4.CreateFromQuaternion(Shapes.FromTo(Vector3.UnitY, -Vector3.UnitZ));
+        float h = CoinThickness / 2f, r = CoinRadius;
+        ReadOnlySpan<Vector2> profile = [new(0f, -h), new(r, -h), new(r, h), new(0f, h)];
+        Shapes.Lathe(b, profile, 10, face, [Gold, GoldLight, Gold]);
+        return b.ToMesh("Coin.Coarse");
     }
 
     private static Mesh BuildMagnet()

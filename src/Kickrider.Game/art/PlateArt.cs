@@ -43,7 +43,7 @@ public static class PlateArt
     public const float BevelShare = 0.12f;
 
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Texture> Faces = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Texture> Pictures = new(StringComparer.Ordinal);
 
     // Baked light from the top left: the bevel's four slopes, the sides and the face.
     private static readonly Color TopSlope = new(1f, 1f, 1f);
@@ -94,7 +94,7 @@ public static class PlateArt
     {
         var (w, h) = TextureSize(size);
         var ink = iconColor ?? Color.White;
-        return Faces.GetOrAdd($"face {w}x{h} {face} {icon} {pressed} {ink} {besideLabel}",
+        return Pictures.GetOrAdd($"face {w}x{h} {face} {icon} {pressed} {ink} {besideLabel}",
             _ => PaintFace(w, h, face, icon, pressed, ink, BevelOf(size) / size.X, besideLabel));
     }
 
@@ -140,11 +140,40 @@ public static class PlateArt
         return t;
     }
 
+    /// <summary>The normal and pressed faces of a plain plate of that size and colour (entry 0 normal, 1 pressed).</summary>
+    public static Texture[] Faces(Vector2 size, Color face) => [Face(size, face, PlateIcon.None, false), Face(size, face, PlateIcon.None, true)];
+
+    /// <summary>A speedometer face: a dark card with an arc of ticks, the last third red.</summary>
+    public static Texture Dial(Vector2 size)
+    {
+        var (w, h) = TextureSize(size);
+        return Pictures.GetOrAdd($"dial {w}x{h}", _ =>
+        {
+            var t = new Texture(w, h, "Dial") { Wrap = TextureWrap.Clamp };
+            var card = Card(size, frontend.MenuPalette.Card.WithAlpha(1f), frontend.MenuPalette.CardEdge);
+            Array.Copy(card.Pixels, t.Pixels, t.Pixels.Length);
+            var centre = new Vector2(w / 2f, h * 0.7f);
+            float radius = h * 0.52f;
+            for (int k = 0; k <= 20; k++)
+            {
+                float a = MathF.PI * (1.1f - 1.2f * k / 20f);
+                var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+                float inner = k % 5 == 0 ? 0.72f : 0.84f;
+                var tick = k > 13 ? frontend.MenuPalette.Danger : Color.White;
+                t.DrawLine(centre.X + dir.X * radius * inner, centre.Y + dir.Y * radius * inner, centre.X + dir.X * radius,
+                    centre.Y + dir.Y * radius, tick, k % 5 == 0 ? 5f : 3f);
+            }
+            t.FillCircle(centre.X, centre.Y, h * 0.06f, Color.White);
+            t.MarkChanged();
+            return t;
+        });
+    }
+
     /// <summary>A flat card behind a group of plates and texts: a dark rounded panel with a bright edge, like the menus' cards.</summary>
     public static Texture Card(Vector2 size, Color fill, Color edge)
     {
         var (w, h) = TextureSize(size);
-        return Faces.GetOrAdd($"card {w}x{h} {fill} {edge}", _ =>
+        return Pictures.GetOrAdd($"card {w}x{h} {fill} {edge}", _ =>
         {
             var t = new Texture(w, h, "Card") { Wrap = TextureWrap.Clamp };
             int border = Math.Max(3, w / 90);

@@ -90,11 +90,13 @@ internal static class PlateIcons
 
     private static void Boot(Pen p)
     {
-        p.Rect(-0.22f, -0.42f, 0.26f, 0.5f);
-        p.Triangle(new(-0.22f, 0.05f), new(0.42f, 0.12f), new(-0.22f, 0.34f));
-        p.Triangle(new(0.04f, 0.08f), new(0.42f, 0.12f), new(0.42f, 0.34f));
-        p.Rect(-0.22f, 0.2f, 0.64f, 0.14f);
-        p.Disc(0.32f, 0.23f, 0.11f);
+        p.Rect(-0.24f, -0.44f, 0.3f, 0.56f);
+        p.Rect(-0.24f, 0.04f, 0.5f, 0.24f);
+        p.Disc(0.26f, 0.17f, 0.13f);
+        p.Rect(-0.28f, 0.28f, 0.7f, 0.09f);
+        p.Rect(-0.3f, -0.46f, 0.4f, 0.08f);
+        foreach (float y in (ReadOnlySpan<float>)[-0.26f, -0.12f, 0.02f])
+            p.Line(new(-0.02f, y), new(0.08f, y + 0.04f), 0.04f, knockout: true);
     }
 
     private static void Fist(Pen p)
@@ -109,10 +111,12 @@ internal static class PlateIcons
 
     private static void Flame(Pen p)
     {
-        p.Disc(0f, 0.16f, 0.27f);
-        p.Triangle(new(-0.26f, 0.1f), new(0.02f, -0.48f), new(0.26f, 0.1f));
-        p.Disc(0f, 0.24f, 0.12f, knockout: true);
-        p.Triangle(new(-0.11f, 0.22f), new(0f, -0.04f), new(0.11f, 0.22f), knockout: true);
+        p.Disc(0f, 0.18f, 0.26f);
+        p.Triangle(new(-0.26f, 0.14f), new(0.02f, -0.5f), new(0.26f, 0.14f));
+        p.Triangle(new(-0.34f, 0.12f), new(-0.3f, -0.28f), new(-0.08f, 0.02f));
+        p.Triangle(new(0.34f, 0.12f), new(0.32f, -0.32f), new(0.08f, 0.02f));
+        p.Disc(0f, 0.25f, 0.12f, knockout: true);
+        p.Triangle(new(-0.12f, 0.22f), new(0.01f, -0.12f), new(0.12f, 0.22f), knockout: true);
     }
 
     private static void Arrow(Pen p)

@@ -46,8 +46,32 @@ internal static class SkyArt
         SunIntensity: 1.15f,
         SunDirection: new Vector3(-0.45f, -0.7f, 0.55f));
 
+    private static readonly EnvironmentPalette Snow = new(
+        SkyTop: Color.FromHex("#6F8FBF"),
+        SkyHorizon: Color.FromHex("#DCE5F0"),
+        FogColor: Color.FromHex("#D3DDEA"),
+        FogStart: 45f,
+        FogEnd: 380f,
+        Ambient: new Color(0.58f, 0.62f, 0.70f),
+        SunColor: Color.FromHex("#E6EEFF"),
+        SunIntensity: 0.85f,
+        SunDirection: new Vector3(0.4f, -0.55f, 0.75f));
+
+    private static readonly EnvironmentPalette Meadow = new(
+        SkyTop: Color.FromHex("#4A86D8"),
+        SkyHorizon: Color.FromHex("#FFE2B2"),
+        FogColor: Color.FromHex("#F2DDB6"),
+        FogStart: 85f,
+        FogEnd: FogEnd,
+        Ambient: new Color(0.52f, 0.50f, 0.44f),
+        SunColor: Color.FromHex("#FFE0A0"),
+        SunIntensity: 1.15f,
+        SunDirection: new Vector3(-0.6f, -0.5f, 0.62f));
+
     public static EnvironmentPalette Palette(EnvironmentKind kind) => kind switch
     {
+        EnvironmentKind.Snow => Snow,
+        EnvironmentKind.Meadow => Meadow,
         EnvironmentKind.City => City,
         EnvironmentKind.Beach => Beach,
         EnvironmentKind.Desert => Desert,

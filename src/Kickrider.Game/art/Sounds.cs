@@ -26,12 +26,18 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _coin = new(() => Finish("CoinHit", BuildCoin()));
     private static readonly Lazy<AudioClip> _powerUp = new(() => Finish("PowerUp", BuildPowerUp()));
     private static readonly Lazy<AudioClip> _boost = new(BuildBoost);
+    private static readonly Lazy<AudioClip> _closeCall = new(() => Finish("CloseCall", BuildCloseCall()));
+
+    public const float CloseCallSeconds = 0.55f;
 
     public static AudioClip Click() => _click.Value;
     public static AudioClip BikeCrash() => _crash.Value;
     public static AudioClip BrakeScreech() => _screech.Value;
     public static AudioClip CoinHit() => _coin.Value;
     public static AudioClip PowerUp() => _powerUp.Value;
+
+    /// <summary>A whoosh past the car and a bright two-note chime: the close call paid.</summary>
+    public static AudioClip CloseCall() => _closeCall.Value;
 
     /// <summary>A rumbling afterburner that loops without a seam; play it looping while nitro burns.</summary>
     public static AudioClip BoostLoop() => _boost.Value;
@@ -94,6 +100,18 @@ public static class Sounds
         var mix = new float[Synth.Frames(CoinSeconds, SampleRate)];
         Note(mix, 987.77f, 0f, 0.09f, 0.7f);
         Note(mix, 1318.51f, 0.07f, CoinSeconds - 0.07f, 0.8f);
+        return mix;
+    }
+
+    private static float[] BuildCloseCall()
+    {
+        var mix = new float[Synth.Frames(CloseCallSeconds, SampleRate)];
+        var whoosh = Synth.Tone(Waveform.Noise, 0f, 0.3f, SampleRate, 1f, seed: 41);
+        Synth.LowPass(whoosh, SampleRate, 1800f);
+        Synth.ApplyEnvelope(whoosh, SampleRate, new Adsr(0.12f, 0.08f, 0.4f, 0.1f));
+        Synth.MixInto(mix, whoosh, 0, 0.5f);
+        Note(mix, 1174.66f, 0.16f, 0.12f, 0.6f);
+        Note(mix, 1567.98f, 0.25f, CloseCallSeconds - 0.25f, 0.7f);
         return mix;
     }
 

@@ -13,10 +13,28 @@ internal static class Wheels
     private static readonly Color Steel = Color.FromHex("#C8CDD2");
     private static readonly Quaternion AxleAlongX = Shapes.FromTo(Vector3.UnitY, Vector3.UnitX);
 
+    /// <summary>Segments of the coarse look's tyre and rim, drawn where a wheel is a few pixels across.</summary>
+    private const int CoarseSegments = 8;
+
+    /// <summary>A wheel with its coarse look (tyre and rim only, fewer facets) for far away.</summary>
     public static Mesh Build(string name, WheelLook w)
     {
         var b = new MeshBuilder();
         Add(b, Vector3.Zero, w);
+        var mesh = b.ToMesh(name);
+        mesh.Coarse = Coarse($"{name}.Coarse", w);
+        return mesh;
+    }
+
+    private static Mesh Coarse(string name, WheelLook w)
+    {
+        var b = new MeshBuilder();
+        var pose = Matrix4x4.CreateFromQuaternion(AxleAlongX);
+        float h = w.Width * 0.5f, r = w.Radius;
+        float rimOuter = r - Math.Max(w.Width * 0.45f, r * 0.22f);
+        ReadOnlySpan<Vector2> tyre = [new(rimOuter, -h), new(r, -h), new(r, h), new(rimOuter, h)];
+        Shapes.Lathe(b, tyre, CoarseSegments, pose, [w.Tyre], closed: true);
+        Shapes.Cylinder(b, Vector3.Zero, Vector3.UnitX, rimOuter, w.Width * 0.7f, w.Rim, CoarseSegments);
         return b.ToMesh(name);
     }
 

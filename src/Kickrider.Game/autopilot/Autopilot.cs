@@ -50,6 +50,9 @@ public class Autopilot : Component
     private readonly BoundButton _next = new("OnNextBtnClick");
     private readonly BoundButton _menu = new("OnMenuBtnClick");
     private readonly MenuRoute _menus = new();
+    private readonly ClassicMenuRoute _classicMenu = new();
+    // The classic race's 3D buttons, pressed with the pointer.
+    private readonly ClassicButtons _classic = new();
     private Action<string>? _onLoaded;
 
     private playerBIKEControl? _bike;
@@ -106,7 +109,8 @@ public class Autopilot : Component
     {
         if (_pointerDown)
         {
-            Input.SetPointer(Input.PointerPosition, false);
+            if (_classic.Held) _classic.Release(World);
+            else Input.SetPointer(Input.PointerPosition, false);
             _pointerDown = false;
             return;
         }
@@ -211,13 +215,14 @@ public class Autopilot : Component
         {
             _kick.Release(World);
             _punch.Release(World);
+            _classic.Release(World);
             _releaseAttackAt = -1;
         }
         if (!_planner.RivalAlongside || frame < _nextAttack) return;
         _nextAttack = frame + AttackIntervalFrames;
         // The kick reaches out to the right, the punch to the left.
-        var blow = _planner.RivalSide > 0 ? _kick : _punch;
-        if (!blow.Press(World)) return;
+        bool kick = _planner.RivalSide > 0;
+        if (!(kick ? _kick : _punch).Press(World) && !_classic.Press(World, kick ? ButtonNames.KickButton : ButtonNames.PunchButton)) return;
         AttacksStarted++;
         _releaseAttackAt = frame + AttackHoldFrames;
     }
@@ -228,9 +233,19 @@ public class Autopilot : Component
     {
         LetGo();
         if (!ScreenSettled()) return;
-        if (_resume.Click(World))
+        if (_resume.Click(World) || TapClassic(ButtonNames.Resume))
         {
             _waitingSince = -1;
+            return;
+        }
+        if (ClassicButtons.Hud is not null)
+        {
+            var button = Touring && RestartsPressed % 2 == 1 ? ButtonNames.MainMenu : ButtonNames.PlayAgain;
+            if (TapClassic(button))
+            {
+                RestartsPressed++;
+                _waitingSince = -1;
+            }
             return;
         }
         var leave = !Touring ? _restart : (RestartsPressed % 3) switch { 0 => _restart, 1 => _next, _ => _menu };
@@ -241,9 +256,22 @@ public class Autopilot : Component
         }
     }
 
+    /// <summary>A tap on a classic 3D button: down now, up on the next frame.</summary>
+    private bool TapClassic(string name)
+    {
+        if (ClassicButtons.Hud is null || !_classic.Press(World, name)) return false;
+        _pointerDown = true;
+        return true;
+    }
+
     private void WalkMenus()
     {
         LetGo();
+        if (ClassicMenuRoute.IsHere(World))
+        {
+            if (_classicMenu.Step(World, _classic)) _pointerDown = true;
+            return;
+        }
         if (ScreenSettled() && _menus.Step(World)) _waitingSince = -1;
     }
 
@@ -268,6 +296,7 @@ public class Autopilot : Component
 
     private playerBIKEControl? FindBike()
     {
+        if (ClassicMenuRoute.IsHere(World)) return null; // the bike behind the classic menu rides itself
         if (_bike is { } b && !b.IsDestroyed && b.IsActiveAndEnabled) return b;
         _bike = World.FindWithTag(Tags.Player)?.GetComponent<playerBIKEControl>();
         if (_bike is not null && !_bike.IsActiveAndEnabled) _bike = null;
@@ -286,6 +315,7 @@ public class Autopilot : Component
         _next.Forget();
         _menu.Forget();
         _menus.Forget();
+        _classicMenu.Forget();
     }
 
     /// <summary>Lets go of everything the bot holds: stick centred, nitro key up, buttons released.</summary>
@@ -295,6 +325,7 @@ public class Autopilot : Component
         HoldNitro(false);
         _kick.Release(World);
         _punch.Release(World);
+        _classic.Release(World);
         _releaseAttackAt = -1;
     }
 }

@@ -118,6 +118,13 @@ public class MenuManager : Component
         SceneHop.After(this, SceneNames.Garage, MenuKit.LoadingHoldSeconds);
     }
 
+    /// <summary>To the wheel-collider bike's practice ground, through the scene loader.</summary>
+    public void OnPhysicsBikeBtnClick()
+    {
+        Click();
+        Scenes.LoadWithLoadingScreen(SceneNames.PhysicsBike);
+    }
+
     public void OnSettingsBtnClick()
     {
         Click();

@@ -18,6 +18,9 @@ public class PromoCaption : Component
     [Required] public Text title = null!;
     [Required] public Text tagline = null!;
 
+    /// <summary>The tagline never shrinks below the HUD's key hints, so it stays readable in small windows.</summary>
+    public const float MinTagline = 15f;
+
     private Texture? _shown;
 
     protected override void LateUpdate()
@@ -42,7 +45,7 @@ public class PromoCaption : Component
         caption.title = MenuKit.Label(world, area.Transform, "Title", "", titleSize, UiAnchor.TopLeft, Vector2.Zero,
             new Vector2(size.X * box.Width, titleSize * 2.5f), MenuPalette.Text, bold: true, align: TextAlignment.UpperLeft);
         caption.title.OutlineColor = MenuPalette.Dark;
-        caption.tagline = MenuKit.Label(world, area.Transform, "Tagline", "", MathF.Round(titleSize * 0.55f), UiAnchor.TopLeft,
+        caption.tagline = MenuKit.Label(world, area.Transform, "Tagline", "", MathF.Max(MinTagline, MathF.Round(titleSize * 0.55f)), UiAnchor.TopLeft,
             new Vector2(0f, titleSize * 2.6f), new Vector2(size.X * box.Width, titleSize * 1.6f), MenuPalette.Text, align: TextAlignment.UpperLeft);
         return caption;
     }

@@ -14,9 +14,11 @@ namespace Kickrider.Game.frontend;
 public static class SaveNotice
 {
     public const string ObjectName = "SaveNotice";
-    public const string Heading = "YOUR SAVE WAS REPAIRED";
+    public const string RepairedHeading = "YOUR SAVE WAS REPAIRED";
+    public const string RestoredHeading = "YOUR SAVE WAS RESTORED";
+    public const string NewerHeading = "A SAVE FROM A NEWER VERSION";
 
-    private static readonly Vector2 Size = new(540f, 116f);
+    private static readonly Vector2 Size = new(540f, 124f);
 
     /// <summary>The words for the player, or null when nothing happened worth telling.</summary>
     public static string? TextFor(PrefsLoadReport report)
@@ -33,12 +35,16 @@ public static class SaveNotice
             : $"{n.ToString(CultureInfo.InvariantCulture)} saved entries could not be read and were left out." + kept;
     }
 
+    public static string HeadingFor(PrefsLoadReport report) =>
+        report.RestoredFromBackup ? RestoredHeading : report.NewerVersion is not null && !report.Unreadable ? NewerHeading : RepairedHeading;
+
     /// <summary>Adds the card to the menu panel when the store has something to tell.</summary>
     public static void AddTo(World world, Transform panel)
     {
-        if (TextFor(world.Prefs.LoadReport) is not { } text) return;
+        var report = world.Prefs.LoadReport;
+        if (TextFor(report) is not { } text) return;
         var card = MenuKit.Card(world, panel, ObjectName, UiAnchor.TopRight, new Vector2(-24f, 48f), Size);
-        MenuKit.Label(world, card.Transform, "Heading", Heading, MenuPalette.Small, UiAnchor.TopLeft, new Vector2(22f, 12f),
+        MenuKit.Label(world, card.Transform, "Heading", HeadingFor(report), MenuPalette.Small, UiAnchor.TopLeft, new Vector2(22f, 12f),
             new Vector2(Size.X - 44f, 28f), MenuPalette.Gold, bold: true, align: TextAlignment.MiddleLeft);
         MenuKit.Label(world, card.Transform, "Body", text, MenuPalette.Small, UiAnchor.TopLeft, new Vector2(22f, 42f),
             new Vector2(Size.X - 44f, Size.Y - 54f), MenuPalette.Text, align: TextAlignment.UpperLeft);

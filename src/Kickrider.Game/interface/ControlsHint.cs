@@ -36,7 +36,7 @@ public class ControlsHint : Component
 
     protected override void Start()
     {
-        int race = Prefs.GetInt(PrefKeys.RacesRidden) + 1;
+        int race = Saturating.Add(Prefs.GetInt(PrefKeys.RacesRidden), 1);
         Prefs.SetInt(PrefKeys.RacesRidden, race);
         IsShown = ShowsInRace(race) && !Input.IsPhone;
         card.SetActive(IsShown);
@@ -83,8 +83,8 @@ public class ControlsHint : Component
 
     // ---- The card ----
 
-    public const float CardWidth = 620f;
-    public const float CardHeight = 86f;
+    public const float CardWidth = 540f;
+    public const float CardHeight = 72f;
 
     /// <summary>Builds the card at the bottom centre of the HUD, between the fight buttons and the nitro corner.</summary>
     public static ControlsHint AddTo(World world, Transform hud)
@@ -111,9 +111,9 @@ public class ControlsHint : Component
         for (int i = 0; i < entries.Length; i++)
         {
             float x = -CardWidth / 2f + column * (i + 0.5f);
-            MenuKit.Label(world, row.Transform, "Control" + i, entries[i].Control, 28f, UiAnchor.Center, new Vector2(x, -12f), new Vector2(column - 10f, 36f),
+            MenuKit.Label(world, row.Transform, "Control" + i, entries[i].Control, 24f, UiAnchor.Center, new Vector2(x, -10f), new Vector2(column - 10f, 30f),
                 MenuPalette.Gold, bold: true).Wrap = false;
-            MenuKit.Label(world, row.Transform, "Action" + i, entries[i].Action, 16f, UiAnchor.Center, new Vector2(x, 22f), new Vector2(column - 10f, 22f),
+            MenuKit.Label(world, row.Transform, "Action" + i, entries[i].Action, 15f, UiAnchor.Center, new Vector2(x, 19f), new Vector2(column - 10f, 20f),
                 MenuPalette.Muted, bold: true);
         }
         return row;

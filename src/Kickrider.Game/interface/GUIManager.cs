@@ -182,6 +182,9 @@ public class GUIManager : Component
     {
         if (_statusShown) return;
         _statusShown = true;
+        // Rivals beaten while the bike coasted to a stop after the target still count: the outcome agrees
+        // with the rivals row shown below it.
+        if (missionCompleted && MissionMode) targetCompleted = GameManager.enemiesKilled >= _mission!.targetEnemiesToHit;
         bool completed = !GameManager.isPlayerDied && targetCompleted;
         ShowHidePanel(LevelStatusPanelName);
         completedText.SetActive(completed);

@@ -37,6 +37,22 @@ public static class KeyHints
         return string.Join("/", shown);
     }
 
+    /// <summary>Every key of a control, spelt out for the controls list: "↑ / W / Right Ctrl".</summary>
+    public static string List(Key[] keys) => string.Join(" / ", keys.Select(Long));
+
+    /// <summary>A key's label in full, for lists that name every key.</summary>
+    public static string Long(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.KpEnter => "Keypad Enter",
+        >= Key.F1 and <= Key.F12 => KeyNames.Name(key),
+        _ => Short(key) ?? KeyNames.Name(key),
+    };
+
     /// <summary>The steering keys as pairs: "←→/AD".</summary>
     public static string Steer() => Short(SteerKeys[0]) + Short(SteerKeys[1]) + "/" + Short(SteerKeys[2]) + Short(SteerKeys[3]);
 

@@ -45,6 +45,26 @@ public static class RaceScreens
     {
         RaceHudPanel.Build(world, root, gui);
         AdoptRaceHud(world, gui.gameplayPanel.Transform, gui);
+        CloseCallMessage(world, root, gui.gameplayPanel.Transform);
+    }
+
+    /// <summary>The close-call award on the always-active root; its "+ 10" under the distance, hidden with the HUD.</summary>
+    private static void CloseCallMessage(World world, Transform root, Transform hud)
+    {
+        var message = world.CreateObject("CloseCallMessage", hud);
+        message.AddComponent<RectTransform>().Place(UiAnchor.Top, new Vector2(0f, 118f), new Vector2(300f, 86f));
+        MenuKit.Label(world, message.Transform, "Caption", "CLOSE CALL", 20f, UiAnchor.Top, Vector2.Zero, new Vector2(300f, 26f),
+            MenuPalette.Text, bold: true).OutlineColor = MenuPalette.Dark;
+        var amount = MenuKit.Label(world, message.Transform, "Coins", CloseCallAward.MessageText, 48f, UiAnchor.Top, new Vector2(0f, 24f),
+            new Vector2(300f, 60f), MenuPalette.Gold, bold: true);
+        amount.OutlineColor = MenuPalette.Dark;
+        message.SetActive(false);
+
+        var award = root.GameObject.AddComponent<CloseCallAward>();
+        award.messageParent = message;
+        award.coinMessageText = amount;
+        award.awardSound = Sounds.CloseCall();
+        root.GameObject.AddComponent<Engine.Audio.AudioSource>().Volume = 0.8f;
     }
 
     /// <summary>

@@ -27,6 +27,6 @@ public class takeScreenShot : Component
         int number = Prefs.GetInt(NumberKey, 0);
         string file = "ScreenShot-" + resolution + "-" + number.ToString(CultureInfo.InvariantCulture) + ".png";
         Platform.CaptureScreenshot(file);
-        Prefs.SetInt(NumberKey, number + 1);
+        Prefs.SetInt(NumberKey, Saturating.Add(number, 1));
     }
 }

@@ -8,7 +8,8 @@ namespace Kickrider.Game.opponents;
 
 /// <summary>
 /// A trigger volume along a traffic car: a player who rides more than <see cref="MinimumRide"/> units
-/// through it earns the touch HUD's coin award.
+/// through it earns the touch HUD's coin award, or in "Gameplay", which has no touch HUD, the race
+/// screens' (<see cref="CloseCallAward"/>).
 /// </summary>
 public class CloseCall : Component
 {
@@ -31,7 +32,8 @@ public class CloseCall : Component
     {
         if (!other.Tag.Contains(Tags.Player, StringComparison.Ordinal)) return;
         if (Vector3.Distance(other.Transform.Position, entrancePoint) <= MinimumRide) return;
-        UIControl.Static?.showCoinAwardMessage();
+        if (UIControl.Static is { } hud) hud.showCoinAwardMessage();
+        else CloseCallAward.Static?.showCoinAwardMessage();
         Log.Info(" close call added coins ");
     }
 }

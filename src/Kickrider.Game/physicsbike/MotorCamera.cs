@@ -54,7 +54,7 @@ public class MotorCamera : Component
     {
         if (target is null || _motor is null) return;
         float speed = _motor.speed;
-        if (_camera is not null) _camera.FieldOfView = Math.Clamp(speed / 20f + 60f, 60f, 75f);
+        if (_camera is not null) _camera.FieldOfView = FieldOfViewFor(speed);
 
         if (MotorKeys.ViewDown(Input))
         {
@@ -70,12 +70,16 @@ public class MotorCamera : Component
         }
 
         backAngle = _motor.currentGear == 0 && speed > 2f ? 180f : 0f;
-        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y + backAngle, ref yVelocity, smooth, Time.DeltaTime);
+        // The bike as drawn (between its physics steps), so camera and bike move together every frame.
+        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, MathUtil.ToEuler(target.DrawnRotation).Y + backAngle, ref yVelocity, smooth, Time.DeltaTime);
         Transform.EulerAngles = new Vector3(Angle, yaw, 0f);
         var direction = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
-        var pivot = target.Position + new Vector3(0f, haight, 0f);
+        var pivot = target.DrawnPosition + new Vector3(0f, haight, 0f);
         Transform.Position = pivot + direction * AdjustLineOfSight(pivot, direction);
     }
+
+    /// <summary>Wider with speed: 60 degrees standing, 75 from 300 km/h.</summary>
+    public static float FieldOfViewFor(float speed) => Math.Clamp(speed / 20f + 60f, 60f, 75f);
 
     /// <summary>How far from <paramref name="pivot"/> along <paramref name="direction"/> the camera may stand.</summary>
     public float AdjustLineOfSight(Vector3 pivot, Vector3 direction) =>

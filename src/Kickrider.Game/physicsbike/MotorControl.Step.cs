@@ -46,10 +46,8 @@ public partial class MotorControl
         for (int i = 0; i < wheels.Length; i++) StepWheel(i, accel, steer, brake, t, ref sum, ref count);
 
         float rpm = count >= 2 ? sum / count : sum;
-        motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(rpm * gears[currentGear]);
-        if (motorRPM > 5500f) motorRPM = 5200f;
-        int k = Math.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
-        float newTorque = curTorque * gears[currentGear] * efficiencyTable[k] * 0.1f;
+        motorRPM = NextMotorRPM(motorRPM, rpm, gears[currentGear]);
+        float newTorque = curTorque * gears[currentGear] * Efficiency(motorRPM) * 0.1f;
         foreach (var w in wheels) Drive(w, newTorque, steer, brake);
 
         if (audioSource is not null)
@@ -59,6 +57,18 @@ public partial class MotorControl
         }
         if (crash) shiftCentre = Vector3.Zero;
     }
+
+    /// <summary>The engine follows the wheels through the gear; past 5500 rpm the limiter drops it to 5200.</summary>
+    public static float NextMotorRPM(float motorRPM, float wheelRpm, float ratio)
+    {
+        float next = 0.95f * motorRPM + 0.05f * MathF.Abs(wheelRpm * ratio);
+        return next > 5500f ? 5200f : next;
+    }
+
+    /// <summary>The entry of the torque efficiency table for an engine speed, one per 250 rpm.</summary>
+    public int EfficiencyIndex(float rpm) => Math.Clamp((int)(rpm / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+
+    public float Efficiency(float rpm) => efficiencyTable[EfficiencyIndex(rpm)];
 
     private void Lean(float steer, float t)
     {

@@ -217,6 +217,10 @@ public partial class MotorControl : Component, Engine.Automation.IDumpReadout
         into.Add(nameof(powerShift), powerShift);
         into.Add(nameof(groundHit), groundHit);
         into.Add(nameof(crash), crash);
+        var e = Transform.EulerAngles;
+        into.Add("heading", MathUtil.Wrap180(e.Y));
+        into.Add("lean", MathUtil.Wrap180(e.Z));
+        into.Add("pitch", MathUtil.Wrap180(e.X));
     }
 
     // ---- Boost gauge ----

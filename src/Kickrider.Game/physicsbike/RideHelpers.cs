@@ -66,10 +66,15 @@ public class BikeCrashWatch : Component
     }
 }
 
-/// <summary>Escape (or pad B) leaves the practice ground for the main menu.</summary>
+/// <summary>
+/// Escape (or pad B) leaves the practice ground for the main menu. The ground keeps the whole screen
+/// for the ride: a banner left up by the menu is taken down.
+/// </summary>
 public class PhysicsBikeExit : Component
 {
     public string menuScene = race.SceneNames.MainMenu;
+
+    protected override void Start() => services.AdsManager.GetInstance?.HideBanner();
 
     protected override void Update()
     {

@@ -54,7 +54,7 @@ public static class GameplayScene
         camera.Transform.Position = new Vector3(0f, 0f, StartZ) + CameraOffsets[0];
     }
 
-    private static void SkyAndLight(World world)
+    internal static void SkyAndLight(World world)
     {
         var env = world.Environment;
         env.SkyTop = new Color(0.24f, 0.50f, 0.93f);
@@ -72,7 +72,7 @@ public static class GameplayScene
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
     }
 
-    private static GameObject RaceCamera(World world)
+    internal static GameObject RaceCamera(World world)
     {
         var obj = world.CreateObject(ObjectNames.MainCamera);
         obj.Tag = Tags.MainCamera;
@@ -87,7 +87,7 @@ public static class GameplayScene
     }
 
     /// <summary>The effect sound player: two one-shot sources on its own object (the first also plays the coins) and the boost loop.</summary>
-    private static void Sounds(World world)
+    internal static void Sounds(World world)
     {
         var obj = world.CreateObject("SoundController");
         var first = obj.AddComponent<AudioSource>();

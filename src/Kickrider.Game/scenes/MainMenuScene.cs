@@ -14,7 +14,7 @@ namespace Kickrider.Game.scenes;
 
 /// <summary>
 /// "MainMenu": the last chosen bike parked on a city road at golden hour, the camera drifting round it;
-/// over it the menu panel (title, play, settings, quit, rate, more games, share), the settings card
+/// over it the menu panel (title, play, the physics bike, settings, quit, rate, more games, share), the settings card
 /// (difficulty, graphics, volume, privacy policy), the quit card with a cross-promotion poster, and the
 /// loading panel. Links come from the service settings.
 /// </summary>
@@ -25,6 +25,8 @@ public static class MainMenuScene
     private static readonly Vector2 ChoiceSize = new(168f, 58f);
     private static readonly Vector2 MainButton = new(360f, 74f);
     private static readonly Vector2 SmallButton = new(178f, 52f);
+    /// <summary>The other ways to ride, in a column right of PLAY and SETTINGS.</summary>
+    private static readonly Vector2 SideButton = new(190f, 74f);
 
     public static void Build(World world)
     {
@@ -44,6 +46,7 @@ public static class MainMenuScene
         manager.settingsPanel = SettingsPanel(world, canvas.Transform, manager);
         manager.quitPanel = QuitPanel(world, canvas.Transform, manager);
         manager.loadingPanel = MenuKit.LoadingPanel(world, canvas.Transform, "LoadingPanel", "LOADING GARAGE");
+        ClassicTour(world, canvas, manager.menuPanel);
         manager.settingsPanel.SetActive(false);
         manager.quitPanel.SetActive(false);
         manager.loadingPanel.SetActive(false);
@@ -72,6 +75,9 @@ public static class MainMenuScene
 
         MenuKit.Button(world, panel.Transform, "PlayBtn", "PLAY", UiAnchor.TopLeft, new Vector2(60f, 262f), MainButton, MenuPalette.Accent, 34f)
             .Bind(manager, nameof(MenuManager.OnPlayBtnClick));
+        MenuKit.Button(world, panel.Transform, "PhysicsBikeBtn", "PHYSICS BIKE", UiAnchor.TopLeft, new Vector2(440f, 262f), SideButton,
+                MenuPalette.Secondary, 24f)
+            .Bind(manager, nameof(MenuManager.OnPhysicsBikeBtnClick));
         MenuKit.Button(world, panel.Transform, "SettingsBtn", "SETTINGS", UiAnchor.TopLeft, new Vector2(60f, 356f), MainButton, MenuPalette.Secondary)
             .Bind(manager, nameof(MenuManager.OnSettingsBtnClick));
         MenuKit.Button(world, panel.Transform, "QuitBtn", "QUIT", UiAnchor.TopLeft, new Vector2(60f, 450f), MainButton, MenuPalette.Secondary)
@@ -89,6 +95,17 @@ public static class MainMenuScene
             new Vector2(-24f, 14f), new Vector2(200f, 26f), MenuPalette.Muted.WithAlpha(0.85f), align: TextAlignment.MiddleRight);
         SaveNotice.AddTo(world, panel.Transform);
         return panel;
+    }
+
+    /// <summary>The classic tour's button, beside SETTINGS (PHYSICS BIKE is beside PLAY), and its own loading panel.</summary>
+    private static void ClassicTour(World world, GameObject canvas, GameObject menuPanel)
+    {
+        var link = canvas.AddComponent<ClassicTourLink>();
+        link.menuPanel = menuPanel;
+        link.loadingPanel = MenuKit.LoadingPanel(world, canvas.Transform, "ClassicLoadingPanel", "LOADING CLASSIC TOUR");
+        link.loadingPanel.SetActive(false);
+        MenuKit.Button(world, menuPanel.Transform, "ClassicTourBtn", "CLASSIC TOUR", UiAnchor.TopLeft, new Vector2(440f, 356f), SideButton,
+            MenuPalette.Secondary, MenuPalette.Body).Bind(link, nameof(ClassicTourLink.OnClassicTourBtnClick));
     }
 
     private static GameObject SettingsPanel(World world, Transform parent, MenuManager manager)
@@ -133,6 +150,10 @@ public static class MainMenuScene
         readout.slider = slider;
         readout.text = percent;
 
+        RowLabel(world, t, "ControlsLabel", "CONTROLS", 372f);
+        var controls = ControlsPanel.AddTo(world, panel.Transform);
+        MenuKit.Button(world, t, "ControlsBtn", "KEYS & GAMEPAD", UiAnchor.TopLeft, new Vector2(300f, 376f), new Vector2(300f, 50f), MenuPalette.Secondary, MenuPalette.Body)
+            .Bind(controls, nameof(ControlsPanel.OnShowControlsClick));
         MenuKit.Button(world, t, "PrivacyBtn", "PRIVACY POLICY", UiAnchor.Bottom, new Vector2(-150f, -40f), new Vector2(280f, 62f), MenuPalette.Secondary, MenuPalette.Body)
             .Bind(manager, nameof(MenuManager.OnPrivacyPolicyBtnClick));
         MenuKit.Button(world, t, "BackBtn", "BACK", UiAnchor.Bottom, new Vector2(150f, -40f), new Vector2(240f, 62f), MenuPalette.Accent)

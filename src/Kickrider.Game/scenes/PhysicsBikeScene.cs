@@ -42,6 +42,7 @@ public static class PhysicsBikeScene
         Cones(world);
         Landmarks(world);
         var motor = PhysicsBikeTemplate.Build(world, BikeStart);
+        SkyTemplates.Sky(world, EnvironmentKind.Beach, world.CreateObject("Environment").Transform, motor.Transform);
         Camera(world, motor.Transform);
     }
 

@@ -15,10 +15,12 @@ public static class SceneCatalog
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         StartupScene.Register(world);
         world.Scenes.Register(race.SceneNames.Gameplay, GameplayScene.Build);
+        ClassicRaceScenes.Register(world);
         world.Scenes.Register(SplashScreenScene.Name, SplashScreenScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(GarageScene.Name, GarageScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        world.Scenes.Register(ClassicMainMenuScene.Name, ClassicMainMenuScene.Build);
         world.Scenes.Register(PhysicsBikeScene.Name, PhysicsBikeScene.Build);
     }
 

@@ -39,6 +39,7 @@ public static class BikeTemplates
         var root = ArtObjects.NewRoot(world, PlayerBikeName, template);
         root.Tag = Tags.Player;
         var parts = ArtObjects.Build(world, BikeArt.Parts(style, RiderLook.Player), root.Transform);
+        ArtObjects.CastShadows(parts, 0f, ArtObjects.BikeShadowCasters);
         // Under the back anchor, so the shadow leaves with the bike when a crash throws it off.
         ArtObjects.AddShadow(world, parts[BikeArt.BackAnchor].Transform, ShadowFootprint).Transform.LocalPosition = -BikeArt.BackAnchorPivot;
 
@@ -79,7 +80,8 @@ public static class BikeTemplates
     {
         var root = ArtObjects.NewRoot(world, RivalName, template);
         root.Tag = Tags.EnemyBiker;
-        ArtObjects.Build(world, BikeArt.Parts(style, look), root.Transform);
+        var parts = ArtObjects.Build(world, BikeArt.Parts(style, look), root.Transform);
+        ArtObjects.CastShadows(parts, 0f, ArtObjects.BikeShadowCasters);
         ArtObjects.AddShadow(world, root.Transform, ShadowFootprint);
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = SolidSize;

@@ -22,8 +22,9 @@ public sealed record EnvironmentSet(GameObject City, GameObject Beach, GameObjec
     /// <summary>Shows <paramref name="kind"/> and hides the other two.</summary>
     public void Show(EnvironmentKind kind)
     {
-        foreach (var k in EnvironmentArt.Kinds)
-            Of(k).SetActive(k == kind);
+        City.SetActive(kind == EnvironmentKind.City);
+        Beach.SetActive(kind == EnvironmentKind.Beach);
+        Desert.SetActive(kind == EnvironmentKind.Desert);
     }
 }
 
@@ -73,7 +74,9 @@ public static class EnvironmentTemplates
     }
 
     public static EnvironmentKind Chosen(string? name) =>
-        Enum.TryParse<EnvironmentKind>(name, ignoreCase: false, out var kind) && Enum.IsDefined(kind) ? kind : EnvironmentKind.City;
+        Enum.TryParse<EnvironmentKind>(name, ignoreCase: false, out var kind) && kind is EnvironmentKind.City or EnvironmentKind.Beach or EnvironmentKind.Desert
+            ? kind
+            : EnvironmentKind.City;
 
     /// <summary>One environment root named after its kind ("City", "Beach", "Desert").</summary>
     public static GameObject Environment(World world, EnvironmentKind kind, Transform bike)

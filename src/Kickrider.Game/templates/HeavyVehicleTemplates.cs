@@ -78,6 +78,8 @@ public static class HeavyVehicleTemplates
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = source.Mesh;
         renderer.Material = source.Material;
+        renderer.CastShadow = true;
+        renderer.ShadowGround = 0f;
         source.Enabled = false;
     }
 }

@@ -59,6 +59,7 @@ public static class OpponentTemplates
         var root = ArtObjects.NewRoot(world, $"{VehicleTemplates.TrafficCarName}{style}", template);
         root.Tag = Tags.TrafficCar;
         var made = ArtObjects.Build(world, parts, root.Transform);
+        ArtObjects.CastShadows(made, 0f, VehicleArt.Body);
         ArtObjects.AddShadow(world, root.Transform, new Vector2(size.X + VehicleTemplates.ShadowMargin, size.Z + VehicleTemplates.ShadowMargin));
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
@@ -90,11 +91,17 @@ public static class OpponentTemplates
     // ---- Rivals ----
 
     /// <summary>A rival on <paramref name="style"/> in <paramref name="look"/>'s leathers, riding at <paramref name="carSpeed"/>.</summary>
-    public static GameObject Rival(World world, BikeStyle style, RiderLook look, float carSpeed, bool template = true)
+    public static GameObject Rival(World world, BikeStyle style, RiderLook look, float carSpeed, bool template = true) =>
+        Rival<BIKE_AI>(world, style, look, carSpeed, template);
+
+    /// <summary>The same rival driven by <typeparamref name="TBike"/> (the menu's backdrop race rides its own kind).</summary>
+    public static GameObject Rival<TBike>(World world, BikeStyle style, RiderLook look, float carSpeed, bool template = true)
+        where TBike : RivalBikeBase, new()
     {
         var root = ArtObjects.NewRoot(world, $"{RivalName}{look}", template);
         root.Tag = Tags.EnemyBiker;
         var parts = ArtObjects.Build(world, BikeArt.Parts(style, look), root.Transform);
+        ArtObjects.CastShadows(parts, 0f, ArtObjects.BikeShadowCasters);
         ArtObjects.AddShadow(world, parts[BikeArt.BackAnchor].Transform, BikeTemplates.ShadowFootprint).Transform.LocalPosition =
             -BikeArt.BackAnchorPivot;
 
@@ -106,7 +113,7 @@ public static class OpponentTemplates
         solid.Size = RivalSolidSize;
         solid.Center = new Vector3(0f, RivalSolidSize.Y / 2f, 0f);
 
-        var bike = root.AddComponent<BIKE_AI>();
+        var bike = root.AddComponent<TBike>();
         bike.turnSpeed = RivalTurnSpeed;
         bike.carSpeed = carSpeed;
         bike.tilt = RivalTilt;

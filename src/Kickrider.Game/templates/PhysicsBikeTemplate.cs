@@ -61,8 +61,8 @@ public static class PhysicsBikeTemplate
         motor.brakeLights = [BrakeLight(world, parts[BikeArt.TailLight].Transform)];
         motor.brakeSound = PhysicsBikeSounds.SkidLoop();
         motor.brakeParticle = SkidTemplate(world);
-        motor.switchGear = Sound(root, PhysicsBikeSounds.GearChange(), loop: false);
-        motor.nitro = Sound(root, Sounds.BoostLoop(), loop: true);
+        motor.switchGear = Sound(world, root, "GearSound", PhysicsBikeSounds.GearChange(), loop: false);
+        motor.nitro = Sound(world, root, "BoostSound", Sounds.BoostLoop(), loop: true);
         var exhaust = parts[BikeArt.NitroEffect];
         motor.shiftParticle = Flame(world, exhaust.Transform, "FlameCore", Color.FromHex("#FFF3B0"), Color.FromHex("#FF6A1A").WithAlpha(0f), 0.22f, 0.75f);
         motor.shiftParticle2 = Flame(world, exhaust.Transform, "FlameOuter", Color.FromHex("#FF8A2A"), Color.FromHex("#B8200C").WithAlpha(0f), 0.34f, 0.5f);
@@ -103,15 +103,16 @@ public static class PhysicsBikeTemplate
         obj.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.25f);
         var light = obj.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Color = new Color(0.28f, 0.02f, 0.01f);
-        light.Range = 3.5f;
+        light.Color = new Color(0.12f, 0.008f, 0.004f);
+        light.Range = 2.5f;
         light.Intensity = 0f;
         return light;
     }
 
-    private static AudioSource Sound(GameObject root, AudioClip clip, bool loop)
+    // On objects of their own: the bike's own audio source is its engine.
+    private static AudioSource Sound(World world, GameObject root, string name, AudioClip clip, bool loop)
     {
-        var source = root.AddComponent<AudioSource>();
+        var source = world.CreateObject(name, root.Transform).AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = loop;
         source.Volume = loop ? 0f : 0.8f;
@@ -157,17 +158,17 @@ public static class PhysicsBikeTemplate
         smoke.Transform.LocalRotation = MathUtil.Euler(-70f, 0f, 0f);
         var e = smoke.AddComponent<ParticleEmitter>();
         e.Emitting = false;
-        e.EmissionRate = 45f;
-        e.MaxParticles = 160;
-        e.Lifetime = 1.1f;
+        e.EmissionRate = 80f;
+        e.MaxParticles = 240;
+        e.Lifetime = 1.3f;
         e.LifetimeVariation = 0.3f;
         e.StartSpeed = 1.2f;
         e.SpeedVariation = 0.4f;
         e.Spread = 35f;
         e.ShapeRadius = 0.1f;
-        e.StartSize = 0.25f;
-        e.EndSize = 1.1f;
-        e.StartColor = new Color(0.86f, 0.86f, 0.88f, 0.55f);
+        e.StartSize = 0.45f;
+        e.EndSize = 1.8f;
+        e.StartColor = new Color(0.9f, 0.9f, 0.92f, 0.8f);
         e.EndColor = new Color(0.8f, 0.8f, 0.82f, 0f);
         e.Gravity = new Vector3(0f, 0.4f, 0f);
         return skid;

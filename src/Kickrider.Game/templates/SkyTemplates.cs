@@ -25,6 +25,9 @@ public static class SkyTemplates
         EnvironmentKind.City => new(9, Color.FromHex("#F6D9C4"), new Color(0.30f, 0.22f, 0.20f), 48f, 70f, new(9f, 3.2f, 6f), 3),
         EnvironmentKind.Beach => new(CloudsPerLayer, Color.FromHex("#FFFFFF"), new Color(0.38f, 0.40f, 0.42f), 40f, 62f, new(10f, 4.2f, 7f), 5),
         EnvironmentKind.Desert => new(5, Color.FromHex("#FFF0DA"), new Color(0.35f, 0.27f, 0.20f), 60f, 75f, new(14f, 1.4f, 4f), 7),
+        // A grey snow-laden deck over the mountains, fair-weather puffs over the fields.
+        EnvironmentKind.Snow => new(CloudsPerLayer, Color.FromHex("#E4E9F1"), new Color(0.34f, 0.36f, 0.40f), 95f, 120f, new(16f, 4f, 9f), 9),
+        EnvironmentKind.Meadow => new(8, Color.FromHex("#FFF6EA"), new Color(0.36f, 0.32f, 0.26f), 45f, 65f, new(9f, 3.6f, 6f), 11),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -33,6 +36,8 @@ public static class SkyTemplates
         [EnvironmentKind.City] = new(() => BuildClouds(EnvironmentKind.City)),
         [EnvironmentKind.Beach] = new(() => BuildClouds(EnvironmentKind.Beach)),
         [EnvironmentKind.Desert] = new(() => BuildClouds(EnvironmentKind.Desert)),
+        [EnvironmentKind.Snow] = new(() => BuildClouds(EnvironmentKind.Snow)),
+        [EnvironmentKind.Meadow] = new(() => BuildClouds(EnvironmentKind.Meadow)),
     };
 
     /// <summary>The sky under <paramref name="parent"/>, following <paramref name="target"/>.</summary>

@@ -28,7 +28,8 @@ public static class VehicleTemplates
     {
         var root = ArtObjects.NewRoot(world, name, template);
         root.Tag = tag;
-        ArtObjects.Build(world, parts, root.Transform);
+        var made = ArtObjects.Build(world, parts, root.Transform);
+        ArtObjects.CastShadows(made, 0f, VehicleArt.Body);
         ArtObjects.AddShadow(world, root.Transform, new Vector2(size.X + ShadowMargin, size.Z + ShadowMargin));
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;

@@ -48,6 +48,9 @@ internal sealed class DesktopHost : IHost
     /// <summary>The window's GL renderer and version, once it is open.</summary>
     public string? Graphics { get; private set; }
 
+    /// <summary>The scene renderer, once the window is open (the benchmark reads its counts).</summary>
+    internal Rendering.SceneRenderer? Scene => _scene;
+
     /// <summary>Whether a window can open here: an X server that answers, Wayland, Windows or macOS.</summary>
     public static bool HasDisplay() => DisplayProbe.HasDisplay();
 
@@ -102,14 +105,17 @@ internal sealed class DesktopHost : IHost
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Rendering.FramePhases.Start();
+        // The scene renderer clears the window itself (once, with the sky where a camera covers it).
         _scene?.Draw(world);
         _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
         _servicesOverlay?.Draw(world);
         Rlgl.DrawRenderBatchActive();
+        Rendering.FramePhases.Mark(Rendering.FramePhase.Interface);
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
         Raylib.EndDrawing();
+        Rendering.FramePhases.Mark(Rendering.FramePhase.Present);
         _audio?.Update(world.Audio);
     }
 

@@ -10,40 +10,29 @@ namespace Kickrider.Desktop;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-    private const int SweepEveryFrames = 120;
-
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _stale = new();
-    private long _frame;
+    private readonly Rendering.GpuResidency<EngineTexture, Entry> _entries = new(static e => Raylib.UnloadTexture(e.Gpu));
 
     private sealed class Entry
     {
         public Texture2D Gpu;
         public int Version;
-        public long LastUsed;
     }
 
     /// <summary>Call once per drawn frame, before anything is drawn.</summary>
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % SweepEveryFrames == 0) Evict();
-    }
+    public void BeginFrame() => _entries.BeginFrame();
 
     public Texture2D Get(EngineTexture texture)
     {
-        if (!_entries.TryGetValue(texture, out var entry))
+        if (!_entries.TryGet(texture, out var entry))
         {
             entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
-            _entries[texture] = entry;
+            _entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
             fixed (Engine.Rendering.Color32* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, pixels);
             entry.Version = texture.Version;
         }
-        entry.LastUsed = _frame;
         return entry.Gpu;
     }
 
@@ -68,21 +57,5 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu;
     }
 
-    private void Evict()
-    {
-        foreach (var (texture, entry) in _entries)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
-        foreach (var texture in _stale)
-        {
-            Raylib.UnloadTexture(_entries[texture].Gpu);
-            _entries.Remove(texture);
-        }
-        _stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Gpu);
-        _entries.Clear();
-    }
+    public void Dispose() => _entries.Dispose();
 }

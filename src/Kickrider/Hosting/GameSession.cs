@@ -57,6 +57,10 @@ internal sealed class GameSession : IDisposable
     public int Run(TextWriter error)
     {
         var startedAt = Stopwatch.GetTimestamp();
+        // The music and the race's art take a moment to make; let that happen on worker threads while the
+        // window opens and the first scene is built, with or without a window.
+        Game.audio.MusicLibrary.WarmUp();
+        Game.art.ArtWarmUp.Start();
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
@@ -117,8 +121,6 @@ internal sealed class GameSession : IDisposable
         IHost host;
         if (bridge is not null)
         {
-            // The themes take a moment to synthesise; let that happen while the window opens.
-            Game.audio.MusicLibrary.WarmUp();
             var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath, _options.DataDir, focusPause: !_options.NoFocusPause);
             host = desktop;
             desktop.Open(world);
@@ -167,8 +169,18 @@ internal sealed class GameSession : IDisposable
             world.Frame(scripted ?? (fixedDt is { } f ? (float)f : realDt));
             script?.ApplyOutputs(); // before drawing, so a screenshot shows this very frame
             host.Present(world);
+            if (frame == 0) LogFirstFrame();
         }
     }
+
+    /// <summary>The start-up benchmark reads this line: the time from the process's start to its first presented frame.</summary>
+    private void LogFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        _log.Info($"{FirstFrameLine} {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started.");
+    }
+
+    public const string FirstFrameLine = "First frame presented";
 
     private static PlatformKind ToKind(PlatformOption option) => option switch
     {

@@ -44,8 +44,11 @@ public class BIKESelection : Component, IClassicScreen
     public Camera? TouchCamera => uiCamera;
     public string? BackButton => null;
 
+    private readonly BackKey _back = new();
+
     protected override void OnEnable()
     {
+        _back.Forget();
         if (BIKEIndex == 0) return;
         ShowPlayOrBuy(ClassicBikes.IsOwned(Prefs, BIKEIndex));
     }
@@ -54,7 +57,7 @@ public class BIKESelection : Component, IClassicScreen
     {
         if (Input.GetPointerDown()) MouseDown(Input.PointerPosition);
         if (Input.GetPointerUp()) MouseUp(Input.PointerPosition);
-        if (Input.GetButtonUp(MenuKeys.Cancel))
+        if (_back.Released(Input))
         {
             Switch(menuObj);
             return;

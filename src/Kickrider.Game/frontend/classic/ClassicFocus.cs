@@ -18,8 +18,8 @@ namespace Kickrider.Game.frontend;
 /// </summary>
 public class ClassicFocus : Component
 {
-    public const float FramePadding = 6f;
-    public const float FrameThickness = 4f;
+    public const float FramePadding = 8f;
+    public const float FrameThickness = 6f;
 
     /// <summary>The screens, each a component that is an <see cref="IClassicScreen"/>; the first one shown takes the keys.</summary>
     public Component?[] screens = [];
@@ -30,6 +30,7 @@ public class ClassicFocus : Component
     private readonly Image[] _edges = new Image[4];
     private readonly Vector3[] _corners = new Vector3[8];
     private readonly StepRepeat _repeat = new();
+    private readonly BackKey _back = new();
     private GameObject? _frame;
     private IClassicScreen? _screen;
     private IClassicScreen? _pressedOn;
@@ -51,6 +52,7 @@ public class ClassicFocus : Component
         {
             _screen = screen;
             Focused = null;
+            _back.Forget();
         }
         if (screen is null) return;
         if (Focused is not null && !IsCandidate(screen, Focused)) Focused = null;
@@ -67,7 +69,7 @@ public class ClassicFocus : Component
         if (step != Vector2.Zero && Focused is not null) Move(screen, step);
         if (submitDown && Focused is not null) Press(screen, Focused);
         if (ConfirmUp() && _pressedOn is not null) Release();
-        if (Input.GetButtonUp(MenuKeys.Cancel) && screen.BackButton is { } back) PressAndRelease(screen, back);
+        if (_back.Released(Input) && screen.BackButton is { } back) PressAndRelease(screen, back);
     }
 
     protected override void LateUpdate() => PlaceFrame();

@@ -35,8 +35,7 @@ public static class ClassicTouch
     public static GameObject? Hit(Camera? camera, Vector2 point, float maxDistance = RayLength)
     {
         if (camera is null || !camera.IsActiveAndEnabled) return null;
-        var ray = camera.ScreenPointToRay(point);
-        return camera.World.Physics.Raycast(ray, out var hit, maxDistance, camera.CullingMask) ? hit.GameObject : null;
+        return camera.RaycastFromScreenPoint(point, out var hit, maxDistance) ? hit.GameObject : null;
     }
 
     /// <summary>The name of the object hit, or null.</summary>
@@ -52,4 +51,23 @@ public static class ClassicTouch
 
     public const int Normal = 0;
     public const int Pressed = 1;
+}
+
+/// <summary>
+/// Escape (or the pad's B) released after it was pressed here. A release whose press came before (say, the
+/// Escape that left a race for this menu) does nothing, so it cannot quit the game behind the player's back.
+/// </summary>
+public sealed class BackKey
+{
+    private bool _pressed;
+
+    public bool Released(Engine.Input.InputState input)
+    {
+        if (input.GetButtonDown(MenuKeys.Cancel)) _pressed = true;
+        if (!input.GetButtonUp(MenuKeys.Cancel) || !_pressed) return false;
+        _pressed = false;
+        return true;
+    }
+
+    public void Forget() => _pressed = false;
 }

@@ -44,6 +44,8 @@ public class MainMenu : Component, IClassicScreen
     public Camera? TouchCamera => uiCamera;
     public string? BackButton => null;
 
+    private readonly BackKey _back = new();
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
@@ -58,8 +60,10 @@ public class MainMenu : Component, IClassicScreen
     {
         if (Input.GetPointerDown()) MouseDown(Input.PointerPosition);
         if (Input.GetPointerUp()) MouseUp(Input.PointerPosition);
-        if (Input.GetButtonUp(MenuKeys.Cancel)) Platform.Quit();
+        if (_back.Released(Input)) Platform.Quit();
     }
+
+    protected override void OnEnable() => _back.Forget();
 
     protected override void OnGui(ImmediateGui gui) => isDrag = gui.IsDrag;
 

@@ -80,8 +80,10 @@ public sealed class LinkSettings
     /// <summary>An absolute address as it is; anything else as a file:// address of a file next to the game.</summary>
     public static string Resolve(string link)
     {
-        if (string.IsNullOrWhiteSpace(link) || Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme != Uri.UriSchemeFile)
-            return link;
+        if (string.IsNullOrWhiteSpace(link)) return link;
+        var named = Uri.TryCreate(link, UriKind.Absolute, out var uri) && link.TrimStart().StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
+        if (named && uri!.Scheme != Uri.UriSchemeFile) return link;
+        if (named) return uri!.AbsoluteUri; // file:///… is already absolute
         if (Path.IsPathRooted(link)) return new Uri(link).AbsoluteUri;
         return new Uri(Path.Combine(AppContext.BaseDirectory, link)).AbsoluteUri;
     }

@@ -1,5 +1,7 @@
+using Kickrider.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Kickrider.Engine.Rendering.Mesh;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Kickrider.Desktop.Rendering;
 
@@ -8,53 +10,80 @@ namespace Kickrider.Desktop.Rendering;
 /// uploaded again when their Version changes, dropped when unused for a while and all unloaded on
 /// shutdown. Meshes are uploaded as plain triangle lists (no index buffer): Raylib's indices are
 /// 16-bit, and our flat-shaded meshes give every triangle its own vertices anyway, so this costs
-/// nothing and lifts the 65,535-vertex limit.
+/// nothing and lifts the 65,535-vertex limit. Large meshes (whole road blocks of scenery) may go up as
+/// square cells (<see cref="MeshCells"/>), each with its own local bounds, so the renderer can skip the
+/// cells it cannot see.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private readonly GpuResidency<EngineMesh, GpuMesh> _meshes = new(Unload);
+    private readonly bool _splitLarge;
 
-    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _evict = new();
-    private long _frame;
+    /// <param name="splitLarge">Upload large meshes as cells; off: every mesh goes up whole.</param>
+    public GpuCache(bool splitLarge = true) => _splitLarge = splitLarge;
 
-    private sealed class MeshEntry
+    /// <summary>One part of an uploaded mesh: the whole mesh, or one cell of a large one.</summary>
+    public struct Part
     {
         public Mesh Gpu;
-        public int Version;
-        public long LastUsed;
+        /// <summary>Bounds in the mesh's own (game) space.</summary>
+        public Bounds LocalBounds;
     }
 
-    public void BeginFrame()
+    public sealed class GpuMesh
     {
-        _frame++;
-        if (_frame % 120 == 0) Evict();
+        public Part[] Parts = [];
+        public int Version;
     }
+
+    public void BeginFrame() => _meshes.BeginFrame();
 
     /// <summary>The uploaded mesh, or false when it has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
-        if (!_meshes.TryGetValue(mesh, out var entry))
-        {
-            if (mesh.Indices.Length < 3) { gpu = default; return false; }
-            entry = new MeshEntry { Gpu = Upload(mesh), Version = mesh.Version };
-            _meshes[mesh] = entry;
-        }
-        else if (entry.Version != mesh.Version)
-        {
-            Raylib.UnloadMesh(entry.Gpu);
-            if (mesh.Indices.Length < 3) { _meshes.Remove(mesh); gpu = default; return false; }
-            entry.Gpu = Upload(mesh);
-            entry.Version = mesh.Version;
-        }
-        entry.LastUsed = _frame;
-        gpu = entry.Gpu;
+        if (!TryGet(mesh, out GpuMesh? entry)) { gpu = default; return false; }
+        gpu = entry.Parts[0].Gpu;
         return true;
     }
 
-    private static Mesh Upload(EngineMesh source)
+    /// <summary>The uploaded mesh and its parts, or false when it has no triangles.</summary>
+    public bool TryGet(EngineMesh mesh, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GpuMesh? entry)
     {
-        var indices = source.Indices;
+        if (!_meshes.TryGet(mesh, out entry))
+        {
+            if (mesh.Indices.Length < 3) return false;
+            entry = new GpuMesh { Parts = Upload(mesh), Version = mesh.Version };
+            _meshes.Add(mesh, entry);
+        }
+        else if (entry.Version != mesh.Version)
+        {
+            Unload(entry);
+            if (mesh.Indices.Length < 3) { _meshes.Forget(mesh); entry = null; return false; }
+            entry.Parts = Upload(mesh);
+            entry.Version = mesh.Version;
+        }
+        return true;
+    }
+
+    private Part[] Upload(EngineMesh source)
+    {
+        if (!_splitLarge || !MeshCells.ShouldSplit(source))
+            return [new Part { Gpu = Upload(source, source.Indices), LocalBounds = source.Bounds }];
+        var cells = MeshCells.Split(source);
+        var parts = new Part[cells.Count];
+        for (int i = 0; i < cells.Count; i++)
+            parts[i] = new Part { Gpu = Upload(source, cells[i]), LocalBounds = MeshCells.BoundsOf(source, cells[i]) };
+        return parts;
+    }
+
+    private static void Unload(GpuMesh entry)
+    {
+        foreach (var part in entry.Parts) Raylib.UnloadMesh(part.Gpu);
+        entry.Parts = [];
+    }
+
+    private static Mesh Upload(EngineMesh source, int[] indices)
+    {
         int n = indices.Length - indices.Length % 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -85,19 +114,5 @@ internal sealed unsafe class GpuCache : IDisposable
         return mesh;
     }
 
-    private void Evict()
-    {
-        _evict.Clear();
-        foreach (var (key, entry) in _meshes)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(key);
-        foreach (var key in _evict)
-            if (_meshes.Remove(key, out var me)) Raylib.UnloadMesh(me.Gpu);
-        _evict.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _meshes.Values) Raylib.UnloadMesh(entry.Gpu);
-        _meshes.Clear();
-    }
+    public void Dispose() => _meshes.Dispose();
 }

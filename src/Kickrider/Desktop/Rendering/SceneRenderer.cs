@@ -15,6 +15,13 @@ namespace Kickrider.Desktop.Rendering;
 /// shader, blob shadows, transparent meshes and text meshes back to front, then particles. The host
 /// calls <see cref="Draw"/> once per frame after BeginDrawing (and before the interface), and
 /// <see cref="Dispose"/> before CloseWindow. Nothing touches the GPU before the first Draw.
+///
+/// Drawing less than the cameras see: what lies beyond the drawn far plane or wholly inside the fog is
+/// not submitted, the cells of a large mesh outside the view are skipped, and a mesh with a coarse look
+/// draws that where it is small on screen or deep in the fog. Visibility (and so every game rule) stays
+/// with the engine's pass on the camera's own far plane. Below a render scale of 1 the scene cameras
+/// draw into an off-screen target that is then filtered up over the window; overlay cameras (those that
+/// clear depth only, after a scene camera) draw straight into the window at full resolution.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GpuCache _gpu = new();
+    private readonly SceneTarget _target = new();
     private readonly TextureCache _textureCache;
     private readonly TextCache _texts = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
@@ -37,9 +45,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private Texture2D _dot;
-    private const float ShadowStrength = 0.5f;
-    /// <summary>An object this far above its shadow's ground casts none.</summary>
-    private const float ShadowFadeHeight = 8f;
     private ShaderLocations _loc;
 
     private struct ShaderLocations
@@ -49,11 +54,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Per camera, set by BeginCamera.
-    private Vector3 _eye;
-    private Vector3 _camRight, _camUp;
-    private bool _fogOn;
-    private float _fogStart, _fogEnd;
+    private CameraView _view;
     private EngineColor _fogColor;
+
+    /// <summary>Meshes (or cells of meshes) submitted in the last frame, and their triangles.</summary>
+    public int DrawsLastFrame { get; private set; }
+    public long TrianglesLastFrame { get; private set; }
+    private int _draws;
+    private long _triangles;
 
     /// <param name="textures">The window's texture cache, shared with the interface; its owner disposes it.</param>
     public SceneRenderer(TextureCache textures) => _textureCache = textures;
@@ -64,9 +72,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gpu.BeginFrame();
         _texts.BeginFrame();
         PrepareTexts(world);
+        _draws = 0;
+        _triangles = 0;
         var cameras = world.Cameras.All;
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i]);
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int overlays = FirstOverlay(cameras);
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        float scale = Math.Clamp(world.Quality.Current.RenderScale, 0.25f, 1f);
+        bool offScreen = scale < 0.999f && overlays > 0;
+        if (offScreen)
+        {
+            _target.Begin(rw, rh, scale);
+            DrawCameras(world, cameras, 0, overlays, _target.Width, _target.Height, Vector2.One);
+            _target.EndAndShow();
+            FramePhases.Mark(FramePhase.Upscale);
+        }
+        var units = new Vector2((float)Raylib.GetScreenWidth() / Math.Max(rw, 1), (float)Raylib.GetScreenHeight() / Math.Max(rh, 1));
+        DrawCameras(world, cameras, offScreen ? overlays : 0, cameras.Count, rw, rh, units);
+        Rlgl.Viewport(0, 0, rw, rh);
+        DrawsLastFrame = _draws;
+        TrianglesLastFrame = _triangles;
+    }
+
+    /// <summary>The index of the first camera that only clears depth after a scene camera: it and those after it are overlays.</summary>
+    private static int FirstOverlay(IReadOnlyList<Camera> cameras)
+    {
+        for (int i = 1; i < cameras.Count; i++)
+            if (cameras[i].ClearMode == CameraClearMode.DepthOnly) return i;
+        return cameras.Count;
+    }
+
+    /// <summary>
+    /// Cameras [from, to) into the current target. The first clears the whole target when it does not
+    /// cover all of it itself, so the frame needs no other clear.
+    /// </summary>
+    private void DrawCameras(World world, IReadOnlyList<Camera> cameras, int from, int to, int width, int height, Vector2 units)
+    {
+        if (from == 0 && !CoversAll(cameras)) ClearTo(EngineColor.Black);
+        for (int i = from; i < to; i++) DrawCamera(world, cameras[i], width, height, units);
+    }
+
+    private static bool CoversAll(IReadOnlyList<Camera> cameras)
+    {
+        if (cameras.Count == 0) return false;
+        var first = cameras[0];
+        var v = first.Viewport;
+        return first.ClearMode != CameraClearMode.DepthOnly && v.X <= 0f && v.Y <= 0f && v.X + v.Width >= 1f && v.Y + v.Height >= 1f;
     }
 
     private void EnsureReady()
@@ -127,9 +177,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- One camera ----
 
-    private void DrawCamera(World world, Camera camera)
+    private void DrawCamera(World world, Camera camera, int rw, int rh, Vector2 units)
     {
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         var v = camera.Viewport;
         int x = (int)MathF.Round(v.X * rw), y = (int)MathF.Round(v.Y * rh);
         int w = (int)MathF.Round(v.Width * rw), h = (int)MathF.Round(v.Height * rh);
@@ -137,16 +186,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var quality = world.Quality.Current;
 
         Rlgl.DrawRenderBatchActive();
-        Clear(world, camera, x, y, w, h, rh);
+        Clear(world, camera, x, y, w, h, rh, units);
+        FramePhases.Mark(FramePhase.Sky);
         BeginCamera(world, camera, quality, x, rh - y - h, w, h);
         DrawOpaque(camera);
-        if (quality.Shadows) DrawShadows(camera, quality);
-        DrawTransparent(camera);
-        DrawParticles(camera);
+        FramePhases.Mark(FramePhase.Opaque);
+        if (quality.Shadows) SceneEffects.DrawShadows(camera, quality, _view, _white);
+        FramePhases.Mark(FramePhase.Shadows);
+        DrawTransparent();
+        FramePhases.Mark(FramePhase.Transparent);
+        SceneEffects.DrawParticles(camera, _view, _textureCache, _dot);
         EndCamera();
+        FramePhases.Mark(FramePhase.Particles);
     }
 
-    private static void Clear(World world, Camera camera, int x, int y, int w, int h, int renderHeight)
+    /// <summary>
+    /// Clears the viewport as the camera says. The sky is one clear to the horizon colour and the
+    /// gradient drawn only above the horizon, in the colours the full-height gradient has there.
+    /// </summary>
+    private static void Clear(World world, Camera camera, int x, int y, int w, int h, int renderHeight, Vector2 units)
     {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, renderHeight - y - h, w, h);
@@ -163,11 +221,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             default:
                 var env = world.Environment;
                 ClearTo(env.SkyHorizon);
+                float horizon = SkyHorizon.Fraction(camera);
+                if (horizon <= 0f) break;
+                var bottom = EngineColor.Lerp(env.SkyTop, env.SkyHorizon, horizon);
                 // The 2D batch draws in screen units, which differ from render pixels on high-DPI screens.
-                float sx = (float)Raylib.GetScreenWidth() / Math.Max(Raylib.GetRenderWidth(), 1);
-                float sy = (float)Raylib.GetScreenHeight() / Math.Max(renderHeight, 1);
-                Raylib.DrawRectangleGradientV((int)(x * sx), (int)(y * sy), (int)MathF.Ceiling(w * sx), (int)MathF.Ceiling(h * sy),
-                    ToRl(env.SkyTop), ToRl(env.SkyHorizon));
+                Raylib.DrawRectangleGradientV((int)(x * units.X), (int)(y * units.Y), (int)MathF.Ceiling(w * units.X),
+                    (int)MathF.Ceiling(h * horizon * units.Y), ToRl(env.SkyTop), ToRl(bottom));
                 Rlgl.DrawRenderBatchActive();
                 break;
         }
@@ -195,10 +254,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var t = camera.Transform;
-        _eye = RaylibSpace.Point(t.Position);
-        _camRight = RaylibSpace.Point(t.Right);
-        _camUp = RaylibSpace.Point(t.Up);
+        _view = new CameraView
+        {
+            Eye = RaylibSpace.Point(t.Position),
+            Right = RaylibSpace.Point(t.Right),
+            Up = RaylibSpace.Point(t.Up),
+            EyeGame = t.Position,
+            Frustum = camera.Frustum,
+            Orthographic = camera.Projection == Engine.Cameras.CameraProjection.Orthographic,
+            PixelsPerMetre = camera.Projection == Engine.Cameras.CameraProjection.Orthographic
+                ? h / (2f * camera.OrthographicSize)
+                : h / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)),
+        };
         SetFog(world.Environment, quality, drawFar, camera.Fog);
+        // Past the fog's end a surface is the fog colour whatever it is, so it need not be drawn at all.
+        _view.CullDistance = _view.FogOn && world.Environment.FogEnabled ? Math.Min(drawFar, _view.FogEnd) : drawFar;
         SetLights(world, quality, t.Position);
     }
 
@@ -222,29 +292,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!cameraFog)
         {
-            _fogOn = false;
-            _fogStart = drawFar;
-            _fogEnd = drawFar;
+            _view.FogOn = false;
+            _view.FogStart = drawFar;
+            _view.FogEnd = drawFar;
             _fogColor = env.SkyHorizon;
         }
         else if (env.FogEnabled)
         {
-            _fogOn = true;
-            _fogStart = env.FogStart * quality.DrawDistance;
-            _fogEnd = Math.Min(env.FogEnd * quality.DrawDistance, drawFar);
+            _view.FogOn = true;
+            _view.FogStart = env.FogStart * quality.DrawDistance;
+            _view.FogEnd = Math.Min(env.FogEnd * quality.DrawDistance, drawFar);
             _fogColor = env.FogColor;
         }
         else
         {
-            _fogOn = quality.DrawDistance < 1f;
-            _fogStart = drawFar * 0.7f;
-            _fogEnd = drawFar;
+            _view.FogOn = quality.DrawDistance < 1f;
+            _view.FogStart = drawFar * 0.7f;
+            _view.FogEnd = drawFar;
             _fogColor = env.SkyHorizon;
         }
-        SetInt(_loc.FogOn, _fogOn ? 1 : 0);
-        Raylib.SetShaderValue(_shader, _loc.FogRange, new Vector2(_fogStart, Math.Max(_fogEnd, _fogStart + 0.01f)), ShaderUniformDataType.Vec2);
+        SetInt(_loc.FogOn, _view.FogOn ? 1 : 0);
+        Raylib.SetShaderValue(_shader, _loc.FogRange, new Vector2(_view.FogStart, Math.Max(_view.FogEnd, _view.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _loc.FogColor, Rgb(_fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _loc.ViewPosition, _eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _loc.ViewPosition, _view.Eye, ShaderUniformDataType.Vec3);
     }
 
     private void SetLights(World world, QualitySettings quality, Vector3 eyeGame)
@@ -343,9 +413,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private float DistanceTo(Renderer r) => Vector3.DistanceSquared(RaylibSpace.Point(r.Bounds.Center), _eye);
+    private float DistanceTo(Renderer r) => Vector3.DistanceSquared(RaylibSpace.Point(r.Bounds.Center), _view.Eye);
 
-    private void DrawTransparent(Camera camera)
+    private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst);
@@ -355,18 +425,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = _transparent[i].Renderer;
             if (r is MeshRenderer mr) DrawMesh(mr, mr.Material ?? DefaultMaterial);
-            else if (r is TextMesh text) DrawText(text);
+            else if (r is TextMesh text && _view.Reaches(text.Bounds)) SceneEffects.DrawText(text, _texts.Get(text), _view);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _transparent.Clear();
-        _ = camera;
     }
 
+    /// <summary>
+    /// One renderer: nothing when it lies beyond the drawn distance, its coarse look where that will do,
+    /// and of a mesh uploaded in cells only the cells in view and in reach.
+    /// </summary>
     private void DrawMesh(MeshRenderer renderer, EngineMaterial material)
     {
         var mesh = renderer.Mesh;
-        if (mesh is null || !_gpu.TryGet(mesh, out var gpu)) return;
+        if (mesh is null) return;
+        var bounds = renderer.Bounds;
+        float distance = _view.DistanceTo(bounds);
+        if (distance > _view.CullDistance) return;
+        if (!_gpu.TryGet(_view.PickLook(mesh, bounds, distance), out GpuCache.GpuMesh? gpu)) return;
+        SetMaterial(material);
+        var toWorld = renderer.Transform.DrawnLocalToWorld;
+        var model = RaylibSpace.Model(toWorld);
+        var parts = gpu.Parts;
+        if (parts.Length == 1)
+        {
+            Submit(parts[0], bounds, model, material);
+            return;
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var cell = parts[i].LocalBounds.Transform(toWorld);
+            if (_view.Frustum.Intersects(cell) && _view.Reaches(cell)) Submit(parts[i], cell, model, material);
+        }
+    }
+
+    private void SetMaterial(EngineMaterial material)
+    {
         var texture = material.MainTexture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textureCache.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
@@ -375,154 +470,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _loc.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _loc.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
         SetInt(_loc.Unlit, material.Unlit ? 1 : 0);
-        if (!material.Unlit) UseLights(LightsReaching(renderer.Bounds, _pointSpheres.AsSpan(0, _pointTotal)));
-        Raylib.DrawMesh(gpu, _material, RaylibSpace.Model(renderer.Transform.DrawnLocalToWorld));
     }
 
-    // ---- Blob shadows ----
-
-    /// <summary>
-    /// A dark disc on the ground plane under the bottom of each caster: a solid core and, on finer
-    /// levels, a rim that fades out (more segments on the finest). Vertex colours on the white texture.
-    /// </summary>
-    private void DrawShadows(Camera camera, QualitySettings quality)
+    private void Submit(in GpuCache.Part part, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
     {
-        int segments = quality.ShadowQuality >= 2 ? 32 : 16;
-        bool soft = quality.ShadowQuality >= 1;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        var visible = camera.VisibleRenderers;
-        for (int i = 0; i < visible.Count; i++)
-        {
-            if (visible[i] is not MeshRenderer { CastShadow: true, IsRegistered: true } mr || mr.Mesh is null) continue;
-            var b = mr.Bounds;
-            float ground = mr.ShadowGround ?? b.Min.Y;
-            var drawnShift = mr.Transform.DrawnPosition - mr.Transform.Position;
-            var centre = RaylibSpace.Point(new Vector3(b.Center.X + drawnShift.X, ground + 0.03f, b.Center.Z + drawnShift.Z));
-            // Wide enough to show around the corners of the footprint; fainter the higher the object floats.
-            float radius = new Vector2(b.Extents.X, b.Extents.Z).Length() * 1.5f;
-            float lift = Math.Clamp(1f - (b.Min.Y - ground) / ShadowFadeHeight, 0f, 1f);
-            float alpha = ShadowStrength * lift * (1f - FogAt(Vector3.Distance(centre, _eye)));
-            if (alpha <= 0.01f) continue;
-            var dark = new RlColor(12, 14, 20, (int)(alpha * 255));
-            var clear = new RlColor(12, 14, 20, 0);
-            float core = soft ? radius * 0.6f : radius * 0.85f;
-            for (int s = 0; s < segments; s++)
-            {
-                float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-                var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
-                var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
-                Rlgl.CheckRenderBatchLimit(8);
-                ShadowVertex(centre, dark);
-                ShadowVertex(centre + d0 * core, dark);
-                ShadowVertex(centre + d1 * core, dark);
-                ShadowVertex(centre, dark);
-                if (!soft) continue;
-                ShadowVertex(centre + d0 * core, dark);
-                ShadowVertex(centre + d0 * radius, clear);
-                ShadowVertex(centre + d1 * radius, clear);
-                ShadowVertex(centre + d1 * core, dark);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        if (!material.Unlit) UseLights(LightsReaching(worldBounds, _pointSpheres.AsSpan(0, _pointTotal)));
+        Raylib.DrawMesh(part.Gpu, _material, model);
+        _draws++;
+        _triangles += part.Gpu.TriangleCount;
     }
-
-    private static void ShadowVertex(Vector3 p, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private float FogAt(float distance) =>
-        _fogOn ? Math.Clamp((distance - _fogStart) / Math.Max(_fogEnd - _fogStart, 1e-3f), 0f, 1f) : 0f;
-
-    // ---- Text meshes ----
-
-    private void DrawText(TextMesh text)
-    {
-        var entry = _texts.Get(text);
-        if (entry is null || text.CharacterSize <= 0f) return;
-        float height = text.LineCount * text.CharacterSize;
-        float width = height * entry.Aspect;
-        var topLeft = text.TopLeftFor(width, height);
-        var m = text.Transform.DrawnLocalToWorld;
-        var tl = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X, topLeft.Y, 0f), m));
-        var tr = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X + width, topLeft.Y, 0f), m));
-        var br = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X + width, topLeft.Y - height, 0f), m));
-        var bl = RaylibSpace.Point(Vector3.Transform(new Vector3(topLeft.X, topLeft.Y - height, 0f), m));
-        var c = ToRl(text.Color);
-        var fog = 1f - FogAt(Vector3.Distance((tl + br) * 0.5f, _eye));
-        c.A = (byte)(c.A * fog);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(entry.Target.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // Render textures are stored upside down: the top of the text is at V = 1.
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(br.X, br.Y, br.Z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    // ---- Particles ----
-
-    /// <summary>Camera-facing quads, all of an emitter in one batch; no depth writes.</summary>
-    private void DrawParticles(Camera camera)
-    {
-        var visible = camera.VisibleRenderers;
-        bool any = false;
-        for (int i = 0; i < visible.Count; i++)
-        {
-            if (visible[i] is not ParticleEmitter { IsRegistered: true } e || e.ParticleCount == 0) continue;
-            if (!any)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                any = true;
-            }
-            if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            var texture = e.Texture is null ? _dot : _textureCache.Get(e.Texture);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            var particles = e.Particles;
-            for (int k = 0; k < particles.Length; k++)
-            {
-                ref readonly var p = ref particles[k];
-                float half = e.SizeAt(p) * 0.5f;
-                var c = ToRl(e.ColorAt(p));
-                var centre = RaylibSpace.Point(p.Position);
-                c.A = (byte)(c.A * (1f - FogAt(Vector3.Distance(centre, _eye))));
-                var r = _camRight * half;
-                var u = _camUp * half;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(0f, 1f); Quad(centre - r - u);
-                Rlgl.TexCoord2f(1f, 1f); Quad(centre + r - u);
-                Rlgl.TexCoord2f(1f, 0f); Quad(centre + r + u);
-                Rlgl.TexCoord2f(0f, 0f); Quad(centre - r + u);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            if (e.Additive) Raylib.EndBlendMode();
-        }
-        if (!any) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static void Quad(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     // ---- Helpers ----
 
@@ -539,6 +495,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (!_ready) return;
+        _target.Dispose();
         _texts.Dispose();
         _gpu.Dispose();
         Raylib.UnloadTexture(_white);

@@ -22,6 +22,8 @@ internal sealed class TextCache : IDisposable
     private bool _ownsFont;
     private bool _loaded;
     private long _frame;
+    // Asked of fontconfig off the main thread as soon as the renderer exists; waited for at the first text.
+    private readonly Task<string?> _fontPath = Task.Run(FindSystemFont);
 
     public sealed class Entry
     {
@@ -99,7 +101,7 @@ internal sealed class TextCache : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        var path = FindSystemFont();
+        var path = _fontPath.Result;
         if (path is not null)
         {
             _font = Raylib.LoadFontEx(path, 96, null!, 0);

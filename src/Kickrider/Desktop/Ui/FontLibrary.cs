@@ -7,42 +7,100 @@ using Raylib_cs;
 namespace Kickrider.Desktop.Ui;
 
 /// <summary>
-/// The interface's fonts: DejaVu Sans and DejaVu Sans Bold, found once through fontconfig and loaded at a
-/// few sizes with mipmaps and trilinear filtering, so any size in between stays smooth. Without them it
-/// falls back to Raylib's built-in 10 px font. Create it only after the window exists.
+/// The interface's fonts: DejaVu Sans and DejaVu Sans Bold, found through fontconfig (asked off the main
+/// thread as soon as the library is made) and loaded at a few sizes, each size only when a screen first
+/// draws or measures text that needs it. An atlas gets mipmaps and trilinear filtering the first time
+/// it is drawn well below its size (minified); otherwise it stays bilinear. Without the fonts it falls
+/// back to Raylib's built-in 10 px font. Create it only after the window exists; use it on the main thread.
 /// </summary>
 internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
     /// <summary>Atlas sizes in pixels; a request draws from the smallest one at least as large.</summary>
     private static readonly int[] Sizes = { 18, 28, 44, 72 };
 
+    /// <summary>Drawn below this fraction of its size, an atlas is minified enough to want mipmaps.</summary>
+    private const float MinifiedBelow = 0.8f;
     private const float LineSpacing = 1.15f;
     private const int FcMatchTimeoutMs = 3000;
 
-    private readonly Font[] _regular;
-    private readonly Font[]? _bold;
+    private readonly Log _log;
+    private readonly Task<string?> _regularPath;
+    private readonly Task<string?> _boldPath;
+    private readonly Family _regular = new();
+    private readonly Family _bold = new();
     private readonly Font _builtin;
+    private int[]? _codepoints;
+
+    /// <summary>One family's atlases, loaded one size at a time.</summary>
+    private sealed class Family
+    {
+        public bool Resolved;
+        public string? Path;
+        public bool Failed;
+        public readonly Font[] Fonts = new Font[Sizes.Length];
+        public readonly bool[] Loaded = new bool[Sizes.Length];
+        public readonly bool[] Mipmapped = new bool[Sizes.Length];
+    }
 
     public FontLibrary(Log log)
     {
+        _log = log;
         _builtin = Raylib.GetFontDefault();
-        _regular = LoadFamily(FindFont("DejaVu Sans", log), log) ?? Array.Empty<Font>();
-        _bold = LoadFamily(FindFont("DejaVu Sans:bold", log), log);
-        if (_regular.Length == 0) log.Warning("DejaVu Sans not found: the interface uses the built-in pixel font");
+        _regularPath = Task.Run(() => FindFont("DejaVu Sans", log));
+        _boldPath = Task.Run(() => FindFont("DejaVu Sans:bold", log));
     }
 
-    public bool HasTrueType => _regular.Length > 0;
-    public bool HasBold => _bold is not null;
+    public bool HasTrueType => Usable(_regular, _regularPath);
+    public bool HasBold => Usable(_bold, _boldPath);
 
     /// <summary>The font to draw <paramref name="pixelSize"/> text with; <paramref name="fakeBold"/> when bold was asked but is missing.</summary>
     public Font Pick(float pixelSize, bool bold, out bool fakeBold)
     {
-        var family = bold && _bold is not null ? _bold : _regular;
-        fakeBold = bold && _bold is null;
-        if (family.Length == 0) return _builtin;
-        for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixelSize) return family[i];
-        return family[^1];
+        bool boldThere = bold && HasBold;
+        fakeBold = bold && !boldThere;
+        if (!HasTrueType) return _builtin;
+        var family = boldThere ? _bold : _regular;
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
+        // A size that fails to load marks its family unusable, so this asks again at most twice.
+        if (!Load(family, i)) return Pick(pixelSize, bold, out fakeBold);
+        if (pixelSize < Sizes[i] * MinifiedBelow && !family.Mipmapped[i])
+        {
+            Raylib.GenTextureMipmaps(ref family.Fonts[i].Texture);
+            Raylib.SetTextureFilter(family.Fonts[i].Texture, TextureFilter.Trilinear);
+            family.Mipmapped[i] = true;
+        }
+        return family.Fonts[i];
+    }
+
+    private bool Usable(Family family, Task<string?> path)
+    {
+        if (!family.Resolved)
+        {
+            family.Path = path.Result;
+            family.Resolved = true;
+            if (family == _regular && family.Path is null) _log.Warning("DejaVu Sans not found: the interface uses the built-in pixel font");
+        }
+        return family.Path is not null && !family.Failed;
+    }
+
+    private bool Load(Family family, int size)
+    {
+        if (family.Loaded[size]) return true;
+        if (family.Failed || family.Path is null) return false;
+        _codepoints ??= Codepoints();
+        var font = Raylib.LoadFontEx(family.Path, Sizes[size], _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            _log.Warning($"Could not load the font {family.Path} at {Sizes[size]} px");
+            family.Failed = true;
+            return false;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        family.Fonts[size] = font;
+        family.Loaded[size] = true;
+        _log.Debug($"Interface font {family.Path} at {Sizes[size]} px");
+        return true;
     }
 
     /// <summary>Space between letters: none for the TrueType fonts, Raylib's own for the pixel font.</summary>
@@ -71,28 +129,6 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         int index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
-    }
-
-    private static Font[]? LoadFamily(string? path, Log log)
-    {
-        if (path is null) return null;
-        var codepoints = Codepoints();
-        var fonts = new Font[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            var font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
-            {
-                log.Warning($"Could not load the font {path} at {Sizes[i]} px");
-                for (int j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
-                return null;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts[i] = font;
-        }
-        log.Debug($"Interface font {path}");
-        return fonts;
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic marks texts tend to use.</summary>
@@ -144,7 +180,12 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _regular) Raylib.UnloadFont(f);
-        if (_bold is not null) foreach (var f in _bold) Raylib.UnloadFont(f);
+        foreach (var family in new[] { _regular, _bold })
+            for (int i = 0; i < Sizes.Length; i++)
+                if (family.Loaded[i])
+                {
+                    Raylib.UnloadFont(family.Fonts[i]);
+                    family.Loaded[i] = false;
+                }
     }
 }

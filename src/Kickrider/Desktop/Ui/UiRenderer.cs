@@ -15,7 +15,7 @@ namespace Kickrider.Desktop.Ui;
 /// immediate-mode commands. Call <see cref="Draw"/> between BeginDrawing and EndDrawing, after EndMode3D.
 /// Create it only after the window exists (it loads fonts); textures go up lazily when first drawn.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed partial class UiRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
@@ -40,6 +40,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         world.Ui.Layout();
+        BeginTextFrame();
         var widgets = world.Ui.DrawList;
         for (int i = 0; i < widgets.Count; i++) DrawWidget(widgets[i]);
 
@@ -54,6 +55,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var size = widget.LocalSize;
         if (size.X <= 0f || size.Y <= 0f) return;
+        if (widget is Text cached) PrepareCachedText(cached, ScaleOf(widget.ScreenTransform));
         Begin(widget.ScreenTransform);
         var full = new UiRect(0f, 0f, size.X, size.Y);
         switch (widget)
@@ -81,6 +83,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(Text text, UiRect box)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0f) return;
+        if (DrawCachedText(text, box)) return;
         float alpha = text.Color.A;
         if (text.ShadowColor.A > 0f)
         {
@@ -177,10 +180,13 @@ internal sealed class UiRenderer : IDisposable
 
     // ---- Primitives in the current frame ----
 
+    private static Vector2 ScaleOf(in Matrix3x2 m) =>
+        new(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
     private void Begin(in Matrix3x2 m)
     {
         var origin = m.Translation;
-        _scale = new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+        _scale = ScaleOf(m);
         float degrees = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         _rotated = MathF.Abs(degrees) > 0.01f;
         if (_rotated)
@@ -276,6 +282,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         SetScissor(null);
+        DisposeTextCache();
         _fonts.Dispose();
     }
 }

@@ -25,6 +25,13 @@ public class InputStateTests
         Assert.True(w.Input.GetButton("Kick"));
         Assert.False(w.Input.GetButton("Cancel"));
         Assert.False(w.Input.GetKey(Key.X)); // a pad button is not a key
+        var (kickKeys, kickPads) = w.Input.ButtonBindings("Kick");
+        Assert.Equal([Key.X], kickKeys);
+        Assert.Equal([PadButton.X], kickPads);
+        var (submitKeys, submitPads) = w.Input.ButtonBindings("Submit");
+        Assert.Equal([Key.Enter, Key.KpEnter], submitKeys);
+        Assert.Equal([PadButton.A], submitPads);
+        Assert.Empty(w.Input.ButtonBindings("Nothing").Keys);
         w.Input.SetPadButton(PadButton.A, false);
         w.Frame(0.016f);
         Assert.True(w.Input.GetButtonUp("Submit"));

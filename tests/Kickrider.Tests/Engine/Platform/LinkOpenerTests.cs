@@ -4,14 +4,72 @@ using Kickrider.Engine.Platform;
 
 namespace Kickrider.Tests.Engine.Platform;
 
-public class LinkOpenerTests
+public sealed class LinkOpenerTests : IDisposable
 {
+    private readonly string _root = Directory.CreateTempSubdirectory("kickrider-links-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string Game => Path.Combine(_root, "game");
+
+    private string Shipped(string name, string text = "<html></html>")
+    {
+        var path = Path.Combine(Game, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private (bool Opened, RecordingLauncher Launcher, Log Log) OpenInGame(string address)
+    {
+        var launcher = new RecordingLauncher();
+        var log = new Log();
+        var opened = new LinkOpener(log, launcher, DesktopOS.Linux, Game).Open(address);
+        return (opened, launcher, log);
+    }
+
+    [Fact]
+    public void A_file_link_opens_a_page_shipped_with_the_game()
+    {
+        var privacy = Shipped("privacy.html");
+        var (opened, launcher, log) = OpenInGame(new Uri(privacy).AbsoluteUri);
+        Assert.True(opened);
+        Assert.Equal([new Uri(privacy).AbsoluteUri], Assert.Single(launcher.Started).ArgumentList);
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/shadow")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("file://fileserver/share/privacy.html")]
+    [InlineData("{game}/../outside.html")]
+    [InlineData("{game}/missing.html")]
+    [InlineData("{game}/kickrider.desktop")]
+    [InlineData("{game}/run.sh")]
+    [InlineData("{game}/escape.html")]
+    [InlineData("{game}/docs")]
+    public void Any_other_file_link_is_refused_with_a_warning(string address)
+    {
+        Directory.CreateDirectory(Game);
+        Shipped("kickrider.desktop", "[Desktop Entry]\nExec=sh -c 'echo owned'\n");
+        Shipped("run.sh", "echo owned");
+        Shipped("docs/index.html");
+        File.WriteAllText(Path.Combine(_root, "outside.html"), "<html></html>");
+        File.CreateSymbolicLink(Path.Combine(Game, "escape.html"), "/etc/passwd");
+        if (address.StartsWith("{game}", StringComparison.Ordinal)) address = "file://" + Game + address["{game}".Length..];
+
+        var (opened, launcher, log) = OpenInGame(address);
+
+        Assert.False(opened);
+        Assert.Empty(launcher.Started);
+        Assert.Equal(1, log.WarningCount);
+    }
+
     [Theory]
     [InlineData("https://example.com/rate?id=kick&x=1", "https://example.com/rate?id=kick&x=1")]
     [InlineData("http://example.com", "http://example.com/")]
     [InlineData("HTTPS://Example.COM/Path", "https://example.com/Path")]
     [InlineData("mailto:someone@example.com?subject=Hi", "mailto:someone@example.com?subject=Hi")]
-    [InlineData("file:///home/me/readme.txt", "file:///home/me/readme.txt")]
     [InlineData("  https://example.com/  ", "https://example.com/")]
     [InlineData("https://example.com/a b\"c'd; rm -rf ~", "https://example.com/a%20b%22c'd;%20rm%20-rf%20~")]
     public void AllowedAddressesGoToTheOpenerAsOneArgument(string address, string expectedArgument)

@@ -63,6 +63,27 @@ public class ArtMeshTests
         Assert.True(mesh.TriangleCount > 0, name);
         MeshCheck.NormalsAgreeWithWinding(mesh);
         Assert.True(MeshCheck.SignedVolume(mesh) > 0f, $"{name} is inside out");
+        if (mesh.Coarse is not { } coarse) return;
+        MeshCheck.NormalsAgreeWithWinding(coarse);
+        Assert.True(MeshCheck.SignedVolume(coarse) > 0f, $"{coarse.Name} is inside out");
+    }
+
+    public static TheoryData<string, Mesh> MeshesWithCoarseLooks => new()
+    {
+        { "coin", PickupArt.Coin() },
+        { "bike wheel", BikeArt.Parts(BikeStyle.SportRed, null)[BikeArt.FrontWheel].Mesh! },
+        { "car wheel", VehicleArt.Car(VehicleArt.CarStyles[0], Color.Blue)["Wheel1"].Mesh! },
+    };
+
+    /// <summary>Far away a wheel or a coin is a few pixels: its coarse look keeps its size and costs a fraction.</summary>
+    [Theory]
+    [MemberData(nameof(MeshesWithCoarseLooks))]
+    public void Small_repeated_things_have_a_coarse_look_of_the_same_size(string name, Mesh mesh)
+    {
+        var coarse = Assert.IsType<Mesh>(mesh.Coarse);
+        Assert.True(coarse.TriangleCount * 3 <= mesh.TriangleCount, $"{name}: {coarse.TriangleCount} vs {mesh.TriangleCount} triangles");
+        var (a, b) = (mesh.Bounds, coarse.Bounds);
+        Assert.True(Vector3.Distance(a.Center, b.Center) < 0.02f && Vector3.Distance(a.Size, b.Size) < 0.08f, $"{name}: {a} vs {b}");
     }
 
     [Fact]

@@ -55,4 +55,25 @@ public class SaturatingBalancesTests
         else wallet.deductCoins(-change);
         Assert.Equal(expected, wallet.getCoinCount());
     }
+
+    [Fact]
+    public void The_count_of_races_ridden_stops_at_the_largest_value_and_the_hint_stays_away()
+    {
+        var race = new RaceScreensFixture(beforeStart: w => w.Prefs.SetInt(PrefKeys.RacesRidden, int.MaxValue));
+        Assert.Equal(int.MaxValue, race.World.Prefs.GetInt(PrefKeys.RacesRidden));
+        Assert.False(race.World.FindObjectOfType<ControlsHint>(includeInactive: true)!.card.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_screenshot_number_stops_at_the_largest_value()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register("Shots", w => w.CreateObject("Camera").AddComponent<takeScreenShot>());
+        world.Scenes.LoadNow("Shots");
+        world.Prefs.SetInt(takeScreenShot.NumberKey, int.MaxValue);
+        DeveloperMode.IsOn = true;
+        world.Input.SetKey(takeScreenShot.ShotKey, true);
+        world.Step();
+        Assert.Equal(int.MaxValue, world.Prefs.GetInt(takeScreenShot.NumberKey));
+    }
 }

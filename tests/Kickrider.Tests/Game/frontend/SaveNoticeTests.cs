@@ -32,11 +32,11 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"version":1,"values":{"CASH":4321,"DIFFICULTY":{"string":"Hard"}}}""", null, "1 saved entry could not be read")]
-    [InlineData("""{"version":1,"values":{"CASH":4321,"B":{"x":1},"DIFFICULTY":{"string":"Hard"}}}""", null, "2 saved entries could not be read")]
-    [InlineData("""{"version":1,"values":{"CASH":{"int":5""", """{"version":1,"values":{"CASH":{"int":400}}}""", "the one before it was loaded")]
-    [InlineData("garbage", null, "no backup")]
-    [InlineData("""{"version":3,"values":{"CASH":{"int":5}}}""", null, "newer Kickrider")]
+    [InlineData("""{"version":1,"values":{"CASH":4321,"DIFFICULTY":{"string":"Hard"}}}""", null, "REPAIRED | 1 saved entry could not be read")]
+    [InlineData("""{"version":1,"values":{"CASH":4321,"B":{"x":1},"DIFFICULTY":{"string":"Hard"}}}""", null, "REPAIRED | 2 saved entries could not be read")]
+    [InlineData("""{"version":1,"values":{"CASH":{"int":5""", """{"version":1,"values":{"CASH":{"int":400}}}""", "RESTORED | Your last save could not be read, so the one before it was loaded")]
+    [InlineData("garbage", null, "REPAIRED | Your save could not be read and there was no backup")]
+    [InlineData("""{"version":3,"values":{"CASH":{"int":5}}}""", null, "NEWER VERSION | This save comes from a newer Kickrider (version 3)")]
     public void A_repaired_save_shows_a_short_notice(string prefs, string? backup, string expected)
     {
         var shown = NoticeShown(prefs, backup);

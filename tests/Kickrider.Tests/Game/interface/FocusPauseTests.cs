@@ -5,6 +5,8 @@ using Kickrider.Game.scenes;
 using Kickrider.Game.race;
 using Kickrider.Tests.Engine.Core;
 
+using Kickrider.Tests.Game.race;
+
 namespace Kickrider.Tests.Game.@interface;
 
 /// <summary>Losing the window's focus pauses a running race, as the pause button would, and nothing else.</summary>
@@ -56,5 +58,21 @@ public class FocusPauseTests
 
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.Equal(SceneNames.MainMenu, world.Scenes.Current);
+    }
+
+    [Fact]
+    public void Losing_focus_in_the_classic_race_presses_its_pause_button()
+    {
+        var world = ClassicRaceTests.Scene(SceneNames.CityGameplay, 3);
+        world.Step(30);
+        var hud = UIControl.Static!;
+
+        Platform(world).ReportFocus(false);
+        world.Step();
+        Platform(world).ReportFocus(true);
+        world.Step(10);
+
+        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.True(hud.pauseMenu!.ActiveSelf);
     }
 }

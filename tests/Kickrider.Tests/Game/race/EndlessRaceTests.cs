@@ -134,7 +134,7 @@ public class EndlessRaceTests
         var world = Race(kind, out var bike, out var dropper);
         var environment = world.Find(kind.ToString())!;
         Assert.True(environment.ActiveSelf);
-        foreach (var other in EnvironmentArt.Kinds)
+        foreach (var other in new[] { EnvironmentKind.City, EnvironmentKind.Beach, EnvironmentKind.Desert })
             if (other != kind) Assert.False(world.Objects.Single(o => o.Name == other.ToString()).ActiveSelf);
         Assert.Equal(EnvironmentArt.Palette(kind).SkyTop, world.Environment.SkyTop);
 

@@ -54,6 +54,27 @@ public class RaceLeakTests
         Assert.Equal(flow.FullSpeed, flow.BikeBody.Velocity.Z, 3);
     }
 
+    [Fact]
+    public void A_hard_race_restarted_five_times_after_a_contact_and_a_magnet_rides_every_race_at_full_speed_with_normal_coin_boxes()
+    {
+        var flow = new RaceFlow(Kickrider.Game.frontend.Difficulties.Hard);
+        for (int race = 0; race < 6; race++)
+        {
+            flow.World.Step(10);
+            Assert.False(UIControl.isBrakesOn, $"race {race}: brake");
+            Assert.False(coinControl.isONMagetPower, $"race {race}: magnet");
+            Assert.Equal(flow.FullSpeed, flow.BikeBody.Velocity.Z, 3);
+            Assert.True(flow.World.StepUntil(() => flow.World.FindAllWithTag(Tags.Coin).Count > 0, 400));
+            foreach (var coin in flow.World.FindAllWithTag(Tags.Coin))
+                if (coin.GetComponent<coinControl>()!.box is { } box) Assert.NotEqual(new Vector3(coinControl.MagnetBoxSize), box.Size);
+            if (race == 5) break;
+
+            Provoke(flow, Leak.Magnet);
+            Provoke(flow, Leak.BrakeByContact);
+            flow.Leave(RaceExit.PauseRestart);
+        }
+    }
+
     private static void Provoke(RaceFlow flow, Leak leak)
     {
         switch (leak)

@@ -32,6 +32,8 @@ public class SmoothRidingTests
             cameraSteps.Add(camera.Position.Z - cameraZ);
             bikeZ = bike.DrawnPosition.Z;
             cameraZ = camera.Position.Z;
+            // The camera (and so the state dump's camera) sits at its view's offset from the drawn bike.
+            Assert.Equal(bikeZ + GameplayScene.CameraOffsets[0].Z, cameraZ, 3);
         }
         Assert.True(bikeSteps.Min() > 0f && bikeSteps.Max() / bikeSteps.Min() < 1.5f, $"bike {bikeSteps.Min()} … {bikeSteps.Max()}");
         Assert.True(cameraSteps.Min() > 0f && cameraSteps.Max() / cameraSteps.Min() < 1.5f, $"camera {cameraSteps.Min()} … {cameraSteps.Max()}");

@@ -11,7 +11,8 @@ namespace Kickrider.Tests.Host.Runs;
 /// gives up, and leaves each level status by restart, next and menu in turn, so every scene the game
 /// reaches is visited again and again. The difficulty turns Easy, Medium, Hard from race to race, as the
 /// settings screen would set it. Same checks as the CI soak: no exception, no error log line, and live
-/// objects and heap within <see cref="SoakBounds"/>' factors of the first fifth of the run.
+/// objects and heap within <see cref="SoakBounds"/>' factors of the first fifth of the run (live objects per
+/// scene, environment and difficulty, each measured over its own warm-up as well).
 /// </summary>
 [Collection(GameStatics.Collection)]
 [Trait("Category", "Long")]
@@ -25,6 +26,12 @@ public class LongSoakTests
     /// this long as a player would leave it: pause, then the main menu.
     /// </summary>
     public const double StuckSeconds = 240;
+    /// <summary>
+    /// Game seconds each scene, environment and difficulty is watched before its live objects are bounded: a
+    /// race fills its road for a while after it starts, and a short soak meets some of them only after its
+    /// first fifth, so their peak must be taken over their own warm-up, not at their first frame.
+    /// </summary>
+    public const double KeyWarmUpSeconds = 120;
 
     private readonly ITestOutputHelper _output;
 
@@ -42,6 +49,8 @@ public class LongSoakTests
         var bot = run.Bot!;
         bot.Touring = true;
         var peaks = new Dictionary<string, int>();
+        var watched = new Dictionary<string, long>();
+        long keyWarmUp = Math.Min(warmUp, (long)(KeyWarmUpSeconds * 60));
         var faults = new List<string>();
         var visits = new Dictionary<string, int>();
         long referenceHeap = 0, sceneFrames = 0;
@@ -77,9 +86,10 @@ public class LongSoakTests
             }
             string key = $"{scene}/{LevelSelectionManagerEnvironment()}/{run.Prefs.GetString(PrefKeys.Difficulty)}";
             int count = run.World.Objects.Count;
-            if (frame < warmUp || !peaks.TryGetValue(key, out int peak)) peaks[key] = Math.Max(peaks.GetValueOrDefault(key), count);
-            else if (count > (int)(peak * SoakBounds.ObjectFactor) + SoakBounds.ObjectSlack)
-                faults.Add($"frame {frame}: {count} live objects in {key}, first-fifth peak {peak}");
+            long seen = watched[key] = watched.GetValueOrDefault(key) + 1;
+            if (frame < warmUp || seen <= keyWarmUp) peaks[key] = Math.Max(peaks.GetValueOrDefault(key), count);
+            else if (count > (int)(peaks[key] * SoakBounds.ObjectFactor) + SoakBounds.ObjectSlack)
+                faults.Add($"frame {frame}: {count} live objects in {key}, first-fifth peak {peaks[key]}");
             if (faults.Count > 20) break;
         }
         _output.WriteLine($"{minutes} min, {races} races; visits: {string.Join(", ", visits.Select(v => $"{v.Key} {v.Value}"))}");

@@ -24,6 +24,8 @@ public class MonkeyTests
     public const int TotalFrames = 50_000;
     public const int LegFrames = 5_000;
     public const int Seed = 20261223;
+    /// <summary>Another base seed widens the run: KICKRIDER_MONKEY_SEED=12345 dotnet test --filter Monkey.</summary>
+    public const string SeedVariable = "KICKRIDER_MONKEY_SEED";
 
     private readonly ITestOutputHelper _output;
 
@@ -33,16 +35,26 @@ public class MonkeyTests
     public void Random_input_over_every_reachable_scene_raises_no_exception_and_logs_no_error()
     {
         int frames = int.TryParse(Environment.GetEnvironmentVariable("KICKRIDER_MONKEY_FRAMES"), out var f) && f > 0 ? f : TotalFrames;
+        int baseSeed = BaseSeed(Environment.GetEnvironmentVariable(SeedVariable), out bool given);
+        _output.WriteLine($"monkey base seed {baseSeed}{(given ? $" (from {SeedVariable})" : "")}");
         var reached = new List<string> { SceneCatalog.FirstScene };
         int done = 0;
         for (int leg = 0; done < frames; leg++)
         {
             string scene = reached[leg % reached.Count];
-            int seed = Seed + leg;
             int length = Math.Min(LegFrames, frames - done);
-            done += new MonkeyLeg(seed, scene, reached).Run(length);
+            done += new MonkeyLeg(unchecked(baseSeed + leg), scene, reached, baseSeed).Run(length);
         }
-        _output.WriteLine($"{done:N0} frames from seed {Seed}; scenes reached: {string.Join(", ", reached)}");
+        _output.WriteLine($"{done:N0} frames from seed {baseSeed}; scenes reached: {string.Join(", ", reached)}");
+    }
+
+    /// <summary>The base seed: the environment's when it gives one, else <see cref="Seed"/>.</summary>
+    public static int BaseSeed(string? setting, out bool fromEnvironment)
+    {
+        fromEnvironment = !string.IsNullOrWhiteSpace(setting);
+        if (!fromEnvironment) return Seed;
+        if (int.TryParse(setting, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed)) return seed;
+        throw new ArgumentException($"{SeedVariable}={setting} is not a whole number");
     }
 }
 
@@ -55,6 +67,7 @@ public sealed class MonkeyLeg
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.Null).ToArray();
 
     private readonly int _seed;
+    private readonly int _baseSeed;
     private readonly string _scene;
     private readonly List<string> _reached;
     private readonly Random _random;
@@ -63,9 +76,10 @@ public sealed class MonkeyLeg
     private readonly List<Button> _buttons = new();
     private readonly HashSet<Key> _down = new();
 
-    public MonkeyLeg(int seed, string scene, List<string> reached)
+    public MonkeyLeg(int seed, string scene, List<string> reached, int baseSeed = MonkeyTests.Seed)
     {
         _seed = seed;
+        _baseSeed = baseSeed;
         _scene = scene;
         _reached = reached;
         _random = new Random(seed);
@@ -142,7 +156,7 @@ public sealed class MonkeyLeg
             writer.Quit(frame + 1);
         }
         throw new Xunit.Sdk.XunitException(
-            $"monkey seed {_seed}, scene '{_scene}', frame {frame}: {what}\n" +
+            $"monkey seed {_seed} (base seed {_baseSeed}: {MonkeyTests.SeedVariable}={_baseSeed} repeats the run), scene '{_scene}', frame {frame}: {what}\n" +
             $"replay: dotnet run --project src/Kickrider -- --headless --data-dir $(mktemp -d) --scene {_scene} --seed {_seed} --script {path}");
     }
 }

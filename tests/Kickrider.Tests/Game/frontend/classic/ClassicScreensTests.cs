@@ -80,6 +80,22 @@ public sealed class ClassicScreensTests
     }
 
     [Fact]
+    public void An_Escape_pressed_before_the_menu_showed_does_not_quit_when_it_is_let_go()
+    {
+        var f = new ClassicFixture();
+        f.Menu.GameObject.SetActive(false); // as if the Escape that left a race were still held
+        f.World.Input.SetKey(Key.Escape, true);
+        f.World.Step();
+        f.Menu.GameObject.SetActive(true);
+        f.World.Step();
+        f.World.Input.SetKey(Key.Escape, false);
+        f.World.Step();
+        Assert.False(f.Platform.QuitRequested);
+        f.Press(Key.Escape);
+        Assert.True(f.Platform.QuitRequested);
+    }
+
+    [Fact]
     public void The_exit_button_leaves_for_the_games_main_menu_through_the_scene_loader()
     {
         var f = new ClassicFixture();

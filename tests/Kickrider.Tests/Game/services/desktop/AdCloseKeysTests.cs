@@ -21,10 +21,10 @@ public class AdCloseKeysTests
         }
     }
 
-    private static (World World, DesktopMobileServices Ads, PressProbe Probe) Scene()
+    private static (World World, DesktopMobileServices Ads, PressProbe Probe) Scene(PlatformKind platform = PlatformKind.Desktop)
     {
         var log = new Log();
-        var services = new DesktopMobileServices(ServicesSettings.Load(null, log), log, PlatformKind.Desktop, null, seed: 3) { Fill = AdFillMode.Always };
+        var services = new DesktopMobileServices(ServicesSettings.Load(null, log), log, platform, null, seed: 3) { Fill = AdFillMode.Always };
         PressProbe probe = null!;
         var world = new World(new WorldOptions { Log = log, MobileServices = services });
         world.Scenes.Register("Ads", w => probe = w.CreateObject("Probe").AddComponent<PressProbe>());
@@ -73,6 +73,18 @@ public class AdCloseKeysTests
         Press(world, input);
         Assert.False(ads.IsFullScreenAdShowing);
         Assert.Equal(0, probe.Presses);
+    }
+
+    [Fact]
+    public void On_an_iPhone_whose_game_pauses_under_the_ad_a_close_key_still_closes_it()
+    {
+        var (world, ads, _) = Scene(PlatformKind.IPhone);
+        ads.SetPauseAppWhileAdShown(true);
+        ads.ShowInterstitial(AdNetwork.AdMob, ads.DefaultPlacement);
+        Assert.True(ads.IsAppPaused);
+        world.Step((int)Math.Ceiling(ads.Settings.Ads.InterstitialCloseDelaySeconds * 60) + 2);
+        Press(world, "pad B");
+        Assert.False(ads.IsFullScreenAdShowing);
     }
 
     [Fact]

@@ -102,6 +102,8 @@ public sealed class ServicesSettingsTests : IDisposable
 
     [Theory]
     [InlineData("https://example.com/a", "https://example.com/a")]
+    [InlineData("file:///opt/kickrider/privacy.html", "file:///opt/kickrider/privacy.html")]
+    [InlineData("FILE:///opt/kickrider/privacy%20policy.html", "file:///opt/kickrider/privacy%20policy.html")]
     [InlineData("", "")]
     public void Absolute_links_stay_as_they_are(string link, string resolved) =>
         Assert.Equal(resolved, LinkSettings.Resolve(link));

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kickrider.Engine;
+using Kickrider.Engine.Cameras;
+using Kickrider.Engine.Rendering;
+using Kickrider.Game.art;
+using Kickrider.Game.frontend;
+using Kickrider.Game.@interface;
+using Kickrider.Game.race;
+using static Kickrider.Game.templates.ClassicMenuKit;
+using Slide = Kickrider.Game.@interface.tweens.Tweenbuttons;
+
+namespace Kickrider.Game.templates;
+
+/// <summary>
+/// The classic tour's later screens: the choice of road with a postcard of each, the eight stages of the road
+/// chosen (locked ones greyed with a padlock and their number), the loading screen that takes the game into the
+/// race, and the free-coins panel.
+/// </summary>
+public static class ClassicTourScreens
+{
+    /// <summary>The labels of the four roads, in the order of the environment table.</summary>
+    public static readonly string[] RoadLabels = ["SNOW PASS", "CITY LIGHTS", "MEADOW WAY", "DESERT RUN"];
+
+    private static readonly ClassicMenuArt.Postcard[] Postcards =
+        [ClassicMenuArt.Postcard.SnowHighway, ClassicMenuArt.Postcard.City, ClassicMenuArt.Postcard.MeadowHighway, ClassicMenuArt.Postcard.Desert];
+
+    /// <summary>The back button to the bike selection: top left, where the bike selection has no button.</summary>
+    private static readonly Vector2 UpperBack = new(-5.5f, 2.8f);
+    private static readonly Vector2 MenuBack = new(-5.1f, -2.85f);
+
+    public static levelSelection EnvironmentSelection(World world, Camera camera)
+    {
+        var screen = Screen(world, camera, "LevelSelection");
+        var t = screen.Transform;
+        var selection = screen.AddComponent<levelSelection>();
+        selection.uiCamera = camera;
+        Button(world, t, ButtonNames.BackUpper, UpperBack, new Vector2(1.3f, 0.62f), MenuPalette.Secondary, "", PlateIcon.Back, Slide.bringToTop);
+        HeadingText(world, t, "CHOOSE A ROAD", x: -4.6f);
+
+        var environments = levelSelection.Environments;
+        for (int i = 0; i < environments.Count; i++)
+            Button(world, t, environments[i].Button, new Vector2(-4.2f, 1.45f - i * 0.98f), new Vector2(3.4f, 0.8f), MenuPalette.Secondary,
+                RoadLabels[i], PlateIcon.None);
+        var frame = Group(world, t, "Preview", new Vector2(2.25f, 0.35f), Slide.slideToRightSide);
+        var previews = new GameObject?[environments.Count];
+        for (int i = 0; i < previews.Length; i++)
+        {
+            previews[i] = Picture(world, frame.Transform, "Preview" + i, Vector2.Zero, new Vector2(6.6f, 3.71f), ClassicMenuArt.PostcardOf(Postcards[i]));
+            Text(world, previews[i]!.Transform, "Name", RoadLabels[i], new Vector2(-3.05f, -1.5f), Label, MenuPalette.Text, TextAnchor.MiddleLeft)
+                .Transform.LocalPosition += new Vector3(0f, 0f, -0.1f);
+            previews[i]!.SetActive(i == 0);
+        }
+        selection.Envoriments = previews;
+        Button(world, t, ButtonNames.DayLight, new Vector2(4.35f, 2.05f), new Vector2(0.62f, 0.62f), MenuPalette.Gold, "", PlateIcon.Star, Slide.bringToTop);
+        Button(world, t, ButtonNames.Sunny, new Vector2(5.1f, 2.05f), new Vector2(0.62f, 0.62f), MenuPalette.Accent, "", PlateIcon.Star, Slide.bringToTop);
+
+        Button(world, t, ButtonNames.PlayLower, new Vector2(4.0f, -2.2f), WideButton, MenuPalette.Go, "STAGES", PlateIcon.Next, Slide.slideToRightSide);
+        Button(world, t, ButtonNames.BackLower, MenuBack, SmallButton, MenuPalette.Secondary, "MENU", PlateIcon.Home, labelSize: ClassicMenuKit.Small);
+        return selection;
+    }
+
+    public static SubLevelSelection SubLevels(World world, Camera camera)
+    {
+        var screen = Screen(world, camera, "SubLevelSelection");
+        var t = screen.Transform;
+        var selection = screen.AddComponent<SubLevelSelection>();
+        selection.uiCamera = camera;
+        Button(world, t, ButtonNames.BackUpper, UpperBack, new Vector2(1.3f, 0.62f), MenuPalette.Secondary, "", PlateIcon.Back, Slide.bringToTop);
+        HeadingText(world, t, "PICK A STAGE", x: -4.6f);
+        var road = Text(world, t, "Road", "", new Vector2(-4.6f, 2.25f), Label, MenuPalette.Text, TextAnchor.MiddleLeft);
+        screen.AddComponent<ChosenRoadLabel>().text = road;
+
+        var open = new GameObject?[SubLevelSelection.SubLevels];
+        var locked = new GameObject?[SubLevelSelection.SubLevels];
+        var tile = new Vector2(2.1f, 1.7f);
+        for (int k = 1; k <= open.Length; k++)
+        {
+            var at = new Vector2(-3.75f + (k - 1) % 4 * 2.5f, 0.95f - (k - 1) / 4 * 2.05f);
+            var slot = Group(world, t, "Stage" + k, at, k <= 4 ? Slide.bringToTop : Slide.bringToDown);
+            var plate = InterfaceRig.Button(world, slot.Transform, ButtonNames.SubLevel(k), Vector2.Zero, tile, MenuPalette.Go, k.ToString(), PlateIcon.None, 0.7f);
+            Text(world, plate.Object.Transform, "Stage", "STAGE", new Vector2(0f, 0.55f), ClassicMenuKit.Small, MenuPalette.Text)
+                .Transform.LocalPosition += new Vector3(0f, 0f, -InterfaceRig.PlateDepth / 2f);
+            open[k - 1] = plate.Object;
+            var shut = Badge(world, slot.Transform, "LockedStage" + k, Vector2.Zero, tile, MenuPalette.Locked, PlateIcon.Lock, "", ink: MenuPalette.Dark);
+            Text(world, shut.Transform, "Number", k.ToString(), new Vector2(0.62f, -0.5f), Label, MenuPalette.Dark)
+                .Transform.LocalPosition += new Vector3(0f, 0f, -InterfaceRig.PlateDepth / 2f - InterfaceRig.TextLift);
+            locked[k - 1] = shut;
+        }
+        (selection.UnLockedButton, selection.LockedButton) = (open, locked);
+        Text(world, t, "Hint", "Reach the finish of a stage to open the next one.", new Vector2(0.6f, -2.85f), ClassicMenuKit.Small, MenuPalette.Text);
+        Button(world, t, ButtonNames.BackLower, MenuBack, SmallButton, MenuPalette.Secondary, "MENU", PlateIcon.Home, labelSize: ClassicMenuKit.Small);
+        return selection;
+    }
+
+    /// <summary>The loading object: a spinner, and after a short hold the loader that takes the game into the race.</summary>
+    public static GameObject Loading(World world, Camera camera)
+    {
+        var screen = Screen(world, camera, "LadingSpin");
+        var t = screen.Transform;
+        Picture(world, t, "Shade", Vector2.Zero, new Vector2(12.8f, 7.2f) * 1.05f, PlateArt.Card(new Vector2(12.8f, 7.2f), MenuPalette.Night, MenuPalette.Night), z: 1f);
+        Text(world, t, "Loading", "LOADING", new Vector2(0f, 0.9f), Title, MenuPalette.Gold);
+        var road = Text(world, t, "Road", "", new Vector2(0f, 0.15f), Label, MenuPalette.Text);
+        screen.AddComponent<ChosenRoadLabel>().text = road;
+        var spinner = Badge(world, t, "Spinner", new Vector2(0f, -1.2f), new Vector2(1.1f, 1.1f), MenuPalette.Accent, PlateIcon.Restart);
+        spinner.AddComponent<LoadingSpin>().rotationDirection = new Vector3(0f, 0f, -220f);
+        Text(world, t, "Hint", "Tilt or steer to dodge, kick and punch the rivals, reach the finish before the clock.", new Vector2(0f, -2.6f),
+            ClassicMenuKit.Small, MenuPalette.Muted);
+        var loader = world.CreateObject("Loader", t);
+        loader.AddComponent<LevelManger>();
+        loader.SetActive(false);
+        screen.AddComponent<LoadingHold>().loader = loader;
+        return screen;
+    }
+
+    public static freeCoinsADpromotion FreeCoins(World world, Camera camera)
+    {
+        var screen = Screen(world, camera, "FreeCoins");
+        var panel = screen.AddComponent<freeCoinsADpromotion>();
+        panel.uiCamera = camera;
+        var card = Group(world, screen.Transform, "Dialog", Vector2.Zero, Slide.bringToDown);
+        var t = card.Transform;
+        Card(world, t, "Card", Vector2.Zero, new Vector2(6.0f, 3.4f));
+        Text(world, t, "Heading", "FREE COINS", new Vector2(0f, 1.1f), Heading, MenuPalette.Gold);
+        Text(world, t, "Body", "Try one of our other games, then come back for your coins.", new Vector2(0f, 0.35f), ClassicMenuKit.Small, MenuPalette.Text);
+        InterfaceRig.Button(world, t, ButtonNames.Download, new Vector2(-1.35f, -0.9f), new Vector2(2.3f, 0.8f), MenuPalette.Go, "DOWNLOAD", PlateIcon.None, ClassicMenuKit.Small);
+        InterfaceRig.Button(world, t, ButtonNames.BackUpper, new Vector2(1.35f, -0.9f), new Vector2(2.3f, 0.8f), MenuPalette.Secondary, "BACK", PlateIcon.Back, ClassicMenuKit.Small);
+        return panel;
+    }
+}

@@ -1,0 +1,136 @@
+using Kickrider.Engine;
+using Kickrider.Engine.Ui;
+using Kickrider.Game.frontend;
+using Kickrider.Game.@interface;
+using Kickrider.Game.race;
+using Kickrider.Tests.Engine.Core;
+using Kickrider.Tests.Game.frontend;
+using Kickrider.Tests.Host.Runs;
+
+namespace Kickrider.Tests.Game.scenes;
+
+/// <summary>
+/// Every screen of the game at the window sizes players use, a tall one included: each visible text and
+/// every button that can be reached lies inside the window, no two reachable buttons or sliders overlap,
+/// and no text is drawn smaller than can be read.
+/// </summary>
+[Collection(GameStatics.Collection)]
+public class ScreenLayoutTests
+{
+    /// <summary>Screen pixels: smaller type is not readable on a desktop monitor.</summary>
+    public const float SmallestType = 8f;
+
+    private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (800, 600), (720, 1280)];
+
+    private static readonly string[] AllScreens =
+    [
+        "Splash", "Menu", "Settings", "Controls", "Quit", "Garage", "No Cash", "Modes", "Environment", "Missions", "To Game",
+        "Race", "Pause", "Level Failed", "Level Complete",
+    ];
+
+    /// <summary>Screens that only show something while the next scene loads.</summary>
+    private static readonly string[] WithoutControls = ["Splash", "To Game"];
+
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in AllScreens)
+            foreach (var (w, h) in Sizes)
+                data.Add(screen, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Texts_and_buttons_stay_in_the_window_and_no_two_controls_overlap(string screen, int width, int height)
+    {
+        using var open = Open(screen);
+        var world = open.World;
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        world.Step(20);
+        world.Ui.Layout();
+
+        var controls = new List<Widget>();
+        foreach (var widget in world.Ui.DrawList)
+        {
+            switch (widget)
+            {
+                case Text text when text.Value.Length > 0 && text.Color.A > 0.05f:
+                    Inside(text, screen, width, height);
+                    Assert.True(text.FontSize * world.Ui.Scale >= SmallestType,
+                        $"{screen} at {width}x{height}: '{text.Value}' is {text.FontSize * world.Ui.Scale:0.0} px");
+                    break;
+                case Button or Slider when world.Ui.WidgetAt(widget.ScreenCenter) == widget:
+                    Inside(widget, screen, width, height);
+                    controls.Add(widget);
+                    break;
+            }
+        }
+        if (!WithoutControls.Contains(screen)) Assert.NotEmpty(controls);
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(controls[i].ScreenRect, controls[j].ScreenRect),
+                    $"{screen} at {width}x{height}: {controls[i].GameObject.Path} overlaps {controls[j].GameObject.Path}");
+    }
+
+    private static void Inside(Widget w, string screen, int width, int height)
+    {
+        var r = w.ScreenRect;
+        Assert.True(r.X >= -1f && r.Y >= -1f && r.XMax <= width + 1f && r.YMax <= height + 1f,
+            $"{screen} at {width}x{height}: {w.GameObject.Path} at {r} leaves the window");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
+
+    /// <summary>A world showing the screen, and what to dispose of afterwards.</summary>
+    private sealed class Opened(World world, IDisposable? owner = null) : IDisposable
+    {
+        public World World { get; } = world;
+        public void Dispose() => owner?.Dispose();
+    }
+
+    private static Opened Open(string screen)
+    {
+        switch (screen)
+        {
+            case "Splash": return new(new FrontendFixture(SceneNames.SplashScreen).World);
+            case "Menu": return new(new FrontendFixture(SceneNames.MainMenu).World);
+            case "Settings" or "Controls" or "Quit":
+                var menu = new FrontendFixture(SceneNames.MainMenu);
+                menu.Click(screen == "Quit" ? nameof(MenuManager.OnQuitBtnClick) : nameof(MenuManager.OnSettingsBtnClick));
+                if (screen == "Controls") menu.Click(nameof(ControlsPanel.OnShowControlsClick));
+                return new(menu.World);
+            case "Garage": return new(new FrontendFixture(SceneNames.Garage).World);
+            case "No Cash":
+                var garage = new FrontendFixture(SceneNames.Garage);
+                garage.Click(nameof(GarageManager.OnChooseBikeBtnClick), "1");
+                garage.Click(nameof(GarageManager.BuyBike));
+                return new(garage.World);
+            case "Modes" or "Environment" or "Missions" or "To Game":
+                var levels = new FrontendFixture(SceneNames.LevelSelection);
+                if (screen == "Modes") return new(levels.World);
+                levels.Click(nameof(LevelSelectionManager.OnModeChooseBtnClick), screen == "Environment" ? "Endless" : "Missions");
+                levels.Click(nameof(LevelSelectionManager.OnModeSelectBtnClick));
+                if (screen == "To Game") levels.Click(nameof(LevelSelectionManager.OnSelectMissionBtnClick), "1");
+                return new(levels.World);
+            default:
+                return Race(screen);
+        }
+    }
+
+    private static Opened Race(string screen)
+    {
+        GameStatics.Reset();
+        var run = new GameRun(seed: 2, SceneNames.Gameplay, nitrousGift: 40f);
+        run.Step(10);
+        var gui = run.World.FindObjectOfType<GUIManager>()!;
+        if (screen == "Pause") gui.OnPausedBtnClick();
+        if (screen.StartsWith("Level", StringComparison.Ordinal))
+        {
+            GUIManager.targetCompleted = screen == "Level Complete";
+            gui.ShowLevelStatus();
+        }
+        return new(run.World, run);
+    }
+}

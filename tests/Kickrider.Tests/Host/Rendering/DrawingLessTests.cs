@@ -1,0 +1,124 @@
+using System.Numerics;
+using Kickrider.Desktop.Rendering;
+using Kickrider.Engine;
+using Kickrider.Engine.Cameras;
+using Kickrider.Engine.Rendering;
+
+namespace Kickrider.Tests.Host.Rendering;
+
+/// <summary>
+/// The renderer's ways of drawing less without drawing worse: large meshes in cells, coarse looks only
+/// where they cannot be told apart, the sky's gradient only above the horizon, the render scale's target.
+/// </summary>
+public class DrawingLessTests
+{
+    private static Mesh Strip(float length, float step)
+    {
+        var b = new MeshBuilder();
+        for (float z = 0f; z < length; z += step)
+            b.AddFlatQuad(new(-2f, 0f, z), new(2f, 0f, z), new(2f, 0f, z + step * 0.9f), new(-2f, 0f, z + step * 0.9f),
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Color.White.ToBytes());
+        return b.ToMesh("Strip");
+    }
+
+    [Fact]
+    public void A_long_mesh_is_cut_into_cells_that_hold_every_triangle_once()
+    {
+        var mesh = Strip(600f, 10f);
+        var cells = MeshCells.Split(mesh);
+        Assert.Equal(6, cells.Count);
+        var triangles = cells.SelectMany(c => c.Chunk(3).Select(t => (t[0], t[1], t[2]))).ToList();
+        Assert.Equal(mesh.TriangleCount, triangles.Count);
+        Assert.Equal(mesh.TriangleCount, triangles.Distinct().Count());
+        foreach (var cell in cells)
+            Assert.InRange(MeshCells.BoundsOf(mesh, cell).Size.Z, 0f, MeshCells.CellSize + 10f);
+    }
+
+    [Fact]
+    public void A_small_mesh_stays_whole()
+    {
+        var mesh = Strip(MeshCells.SplitAbove - 10f, 10f);
+        Assert.False(MeshCells.ShouldSplit(mesh));
+        Assert.Equal(mesh.Indices, Assert.Single(MeshCells.Split(mesh)));
+    }
+
+    private static CameraView View(float fogStart = 100f, float fogEnd = 500f) => new()
+    {
+        EyeGame = Vector3.Zero,
+        FogOn = true,
+        FogStart = fogStart,
+        FogEnd = fogEnd,
+        CullDistance = fogEnd,
+        PixelsPerMetre = 720f / (2f * MathF.Tan(MathF.PI / 6f)),
+    };
+
+    [Theory]
+    [InlineData(10f, false)]   // a 0.5 m wheel 10 m away is ~31 px across: the full look
+    [InlineData(40f, false)]   // ~7.7 px radius
+    [InlineData(80f, true)]    // ~3.9 px: the coarse look
+    [InlineData(300f, true)]   // deep in the fog as well
+    public void The_coarse_look_is_drawn_only_where_the_mesh_is_small_on_screen(float distance, bool coarse)
+    {
+        var fine = MeshBuilder.Box(Vector3.One * 0.5f, Color.White);
+        fine.Coarse = MeshBuilder.Box(Vector3.One * 0.5f, Color.Black);
+        var bounds = Bounds.FromCenterExtents(new Vector3(0f, 0f, distance), new Vector3(0.25f, 0.25f, 0.25f));
+        Assert.Same(coarse ? fine.Coarse : fine, View().PickLook(fine, bounds, distance));
+    }
+
+    [Fact]
+    public void A_big_thing_switches_to_its_coarse_look_where_the_fog_hides_most_of_it()
+    {
+        var fine = MeshBuilder.Box(Vector3.One * 40f, Color.White);
+        fine.Coarse = MeshBuilder.Box(Vector3.One * 40f, Color.Black);
+        var bounds = Bounds.FromCenterExtents(Vector3.Zero, Vector3.One * 20f);
+        var view = View();
+        Assert.Same(fine, view.PickLook(fine, bounds, 200f));
+        Assert.Same(fine.Coarse, view.PickLook(fine, bounds, 100f + 400f * CameraView.CoarseFromFog + 1f));
+    }
+
+    [Fact]
+    public void Nothing_past_the_cull_distance_is_reached()
+    {
+        var view = View();
+        Assert.True(view.Reaches(Bounds.FromMinMax(new Vector3(-1f, 0f, 499f), new Vector3(1f, 1f, 800f))));
+        Assert.False(view.Reaches(Bounds.FromMinMax(new Vector3(-1f, 0f, 501f), new Vector3(1f, 1f, 800f))));
+    }
+
+    private static Camera LevelCamera(float pitchDegrees)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Screen.Width = 1280;
+        world.Screen.Height = 720;
+        var obj = world.CreateObject("Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        obj.Transform.EulerAngles = new Vector3(pitchDegrees, 30f, 0f);
+        return camera;
+    }
+
+    [Fact]
+    public void The_horizon_of_a_level_camera_is_the_middle_of_its_view_and_rises_as_it_looks_down()
+    {
+        Assert.Equal(0.5f, SkyHorizon.Fraction(LevelCamera(0f)), 3);
+        // Looking 11° down with a 60° field of view: tan(11°) / tan(30°) of the half height above the middle.
+        float expected = 0.5f - 0.5f * MathF.Tan(11f * MathF.PI / 180f) / MathF.Tan(MathF.PI / 6f);
+        Assert.Equal(expected, SkyHorizon.Fraction(LevelCamera(11f)), 3);
+        Assert.Equal(0f, SkyHorizon.Fraction(LevelCamera(60f)));
+        Assert.Equal(1f, SkyHorizon.Fraction(LevelCamera(-45f)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.85f, 1088, 612)]
+    [InlineData(1280, 720, 0.6f, 768, 432)]
+    [InlineData(1, 1, 0.5f, 1, 1)]
+    public void The_off_screen_target_is_the_window_at_the_render_scale(int w, int h, float scale, int tw, int th) =>
+        Assert.Equal((tw, th), SceneTarget.SizeFor(w, h, scale));
+
+    [Fact]
+    public void The_menus_three_levels_draw_the_scene_at_their_own_scale()
+    {
+        Assert.Equal(0.6f, QualityLevels.For(2).RenderScale);
+        Assert.Equal(0.85f, QualityLevels.For(3).RenderScale);
+        Assert.Equal(1f, QualityLevels.For(4).RenderScale);
+    }
+}
