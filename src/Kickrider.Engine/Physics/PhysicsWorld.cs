@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly ContactEvents _contacts = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
+    private readonly List<WheelPhysics.Contact> _bottomedWheels = new();
     private readonly Stack<int> _freeIds = new();
     private readonly List<int> _bodyColliders = new();
     private Collider?[] _colliders = new Collider?[256];
@@ -216,7 +217,7 @@ public sealed class PhysicsWorld
             if (_wheels.Count > 0)
             {
                 SyncColliders();
-                WheelPhysics.Step(this, _wheels, dt, reverse: (_step & 1) == 0);
+                WheelPhysics.Step(this, _wheels, _bottomedWheels, dt, reverse: (_step & 1) == 0);
             }
             IntegrateBodies(dt);
             SyncColliders();
@@ -417,7 +418,7 @@ public sealed class PhysicsWorld
         int pair = _contacts.Touch(a, b, trigger, resolvable, _step, m.Point, m.Normal);
         if (pair < 0 || !resolvable) return;
         _resolvable.Add(pair);
-        if (Solver.Resolve(ra, rb, give, m.Normal, m.Depth, Friction, _pushStamp)) _pushes++;
+        if (Solver.Resolve(ra, rb, give, m.Normal, m.Depth, Lever(a, b, ra, rb, m), Friction, _pushStamp)) _pushes++;
     }
 
     /// <summary>
@@ -436,9 +437,13 @@ public sealed class PhysicsWorld
             if (p.A.ShapeIsStale) p.A.RefreshShape();
             if (p.B.ShapeIsStale) p.B.RefreshShape();
             if (!Narrowphase.Test(p.A.Shape, p.B.Shape, give.Mobility, ContactOffset, out var m)) continue;
-            if (Solver.Resolve(ra, rb, give, m.Normal, m.Depth, 0f, _pushStamp)) _pushes++;
+            if (Solver.Resolve(ra, rb, give, m.Normal, m.Depth, Lever(p.A, p.B, ra, rb, m), 0f, _pushStamp)) _pushes++;
         }
     }
+
+    /// <summary>Where the pair's push acts: aimed at the deepest part when a side can turn, else the contact point.</summary>
+    private static Vector3 Lever(Collider a, Collider b, Rigidbody? ra, Rigidbody? rb, in Manifold m) =>
+        Solver.CanTurn(ra) || Solver.CanTurn(rb) ? ContactLever.Point(a.Shape, b.Shape, m.Normal) : m.Point;
 
     private void FinishBodies(float dt)
     {

@@ -82,13 +82,18 @@ internal static class Solver
         }
     }
 
+    /// <summary>Whether contacts may turn the body: dynamic, and free to turn about some axis.</summary>
+    public static bool CanTurn(Rigidbody? body) =>
+        body is { IsMovable: true } && (body.Constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation;
+
     /// <summary>
     /// Pushes a touching pair apart when it overlaps by more than the slop (all the way, along
     /// <paramref name="normal"/>, which points from a to b), then removes the velocity with which they
-    /// approach and, with friction, some of their sliding.
+    /// approach and, with friction, some of their sliding. Both are measured and applied at
+    /// <paramref name="point"/>: a body free to turn is turned by them as well as moved.
     /// </summary>
     /// <returns>Whether a body was pushed.</returns>
-    public static bool Resolve(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float depth, float friction, int step)
+    public static bool Resolve(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float depth, Vector3 point, float friction, int step)
     {
         float k = Vector3.Dot(give.Mobility, normal * normal);
         if (k < 1e-4f) return false;
@@ -100,38 +105,91 @@ internal static class Solver
             if (give.InvA > 0f) pushed |= Push(a!, -normal * give.MaskA * (s * give.InvA / total), step);
             if (give.InvB > 0f) pushed |= Push(b!, normal * give.MaskB * (s * give.InvB / total), step);
         }
-        ResolveVelocity(a, b, give, normal, friction);
+        ResolveVelocity(new Pair(a, b, give, point), normal, friction);
         return pushed;
     }
 
-    private static void ResolveVelocity(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float friction)
+    /// <summary>The two sides of a contact as the velocity step sees them, at the contact point.</summary>
+    private readonly struct Pair
     {
-        var va = a?.ContactVelocity ?? Vector3.Zero;
-        var vb = b?.ContactVelocity ?? Vector3.Zero;
-        float approach = Vector3.Dot(vb - va, normal);
-        if (approach >= 0f) return;
-        float kn = give.InvA * Vector3.Dot(give.MaskA, normal * normal) + give.InvB * Vector3.Dot(give.MaskB, normal * normal);
-        if (kn < 1e-9f) return;
-        float j = -approach / kn;
-        if (give.InvA > 0f && a!.IsSleeping) a.WakeUp();
-        if (give.InvB > 0f && b!.IsSleeping) b.WakeUp();
-        if (give.InvA > 0f) a!.RawVelocity -= normal * give.MaskA * (j * give.InvA);
-        if (give.InvB > 0f) b!.RawVelocity += normal * give.MaskB * (j * give.InvB);
-        if (friction > 0f) ApplyFriction(a, b, give, normal, j * friction);
+        private readonly Rigidbody? _a, _b;
+        private readonly Give _give;
+        private readonly Vector3 _armA, _armB;
+        private readonly bool _turnA, _turnB;
+
+        public Pair(Rigidbody? a, Rigidbody? b, in Give give, Vector3 point)
+        {
+            _a = a;
+            _b = b;
+            _give = give;
+            _turnA = give.InvA > 0f && CanTurn(a);
+            _turnB = give.InvB > 0f && CanTurn(b);
+            _armA = _turnA ? point - a!.WorldCenterOfMass : Vector3.Zero;
+            _armB = _turnB ? point - b!.WorldCenterOfMass : Vector3.Zero;
+        }
+
+        /// <summary>How fast b's surface moves against a's at the point.</summary>
+        public Vector3 Relative()
+        {
+            var va = _a?.ContactVelocity ?? Vector3.Zero;
+            var vb = _b?.ContactVelocity ?? Vector3.Zero;
+            if (_turnA) va += Vector3.Cross(_a!.RawAngularVelocity, _armA);
+            if (_turnB) vb += Vector3.Cross(_b!.RawAngularVelocity, _armB);
+            return vb - va;
+        }
+
+        /// <summary>The inverse of the mass an impulse along <paramref name="d"/> at the point moves.</summary>
+        public float InverseMass(Vector3 d)
+        {
+            float k = _give.InvA * Vector3.Dot(_give.MaskA, d * d) + _give.InvB * Vector3.Dot(_give.MaskB, d * d);
+            if (_turnA) k += Vector3.Dot(d, Vector3.Cross(Turn(_a!, Vector3.Cross(_armA, d)), _armA));
+            if (_turnB) k += Vector3.Dot(d, Vector3.Cross(Turn(_b!, Vector3.Cross(_armB, d)), _armB));
+            return k;
+        }
+
+        /// <summary>Gives b <paramref name="impulse"/> at the point and a the opposite.</summary>
+        public void Apply(Vector3 impulse)
+        {
+            if (_give.InvA > 0f)
+            {
+                if (_a!.IsSleeping) _a.WakeUp();
+                _a.RawVelocity -= impulse * _give.MaskA * _give.InvA;
+                if (_turnA) _a.RawAngularVelocity -= Turn(_a, Vector3.Cross(_armA, impulse));
+            }
+            if (_give.InvB > 0f)
+            {
+                if (_b!.IsSleeping) _b.WakeUp();
+                _b.RawVelocity += impulse * _give.MaskB * _give.InvB;
+                if (_turnB) _b.RawAngularVelocity += Turn(_b, Vector3.Cross(_armB, impulse));
+            }
+        }
+
+        private static Vector3 Turn(Rigidbody body, Vector3 angularImpulse) => body.ApplyInverseInertia(angularImpulse) * body.RotationMask;
     }
 
-    private static void ApplyFriction(Rigidbody? a, Rigidbody? b, in Give give, Vector3 normal, float maxImpulse)
+    private static void ResolveVelocity(in Pair pair, Vector3 normal, float friction)
     {
-        var rel = (b?.ContactVelocity ?? Vector3.Zero) - (a?.ContactVelocity ?? Vector3.Zero);
+        var rel = pair.Relative();
+        float approach = Vector3.Dot(rel, normal);
+        if (approach >= 0f) return;
+        float kn = pair.InverseMass(normal);
+        if (kn < 1e-9f) return;
+        float j = -approach / kn;
+        pair.Apply(normal * j);
+        if (friction > 0f) ApplyFriction(pair, normal, j * friction);
+    }
+
+    private static void ApplyFriction(in Pair pair, Vector3 normal, float maxImpulse)
+    {
+        var rel = pair.Relative();
         var slide = rel - normal * Vector3.Dot(rel, normal);
         float len = slide.Length();
         if (len < 1e-6f) return;
         var t = slide / len;
-        float kt = give.InvA * Vector3.Dot(give.MaskA, t * t) + give.InvB * Vector3.Dot(give.MaskB, t * t);
+        float kt = pair.InverseMass(t);
         if (kt < 1e-9f) return;
         float jt = MathF.Min(len / kt, maxImpulse);
-        if (give.InvA > 0f) a!.RawVelocity += t * give.MaskA * (jt * give.InvA);
-        if (give.InvB > 0f) b!.RawVelocity -= t * give.MaskB * (jt * give.InvB);
+        pair.Apply(-t * jt);
     }
 
     private static bool Push(Rigidbody body, Vector3 delta, int step)

@@ -36,23 +36,32 @@ internal static class WheelPhysics
     public const int MaxSpinSubsteps = 20;
     /// <summary>Share of a bump-stop overlap recovered per step.</summary>
     public const float BumpStopRecovery = 0.2f;
+    /// <summary>
+    /// Passes over the wheels on their bump stops: a body landing on two of them at once needs a few, or
+    /// the first wheel's push (off the centre of mass) would set the body spinning before the second is met.
+    /// </summary>
+    public const int BumpStopPasses = 6;
 
     /// <param name="reverse">
     /// Every other step the wheels go last to first: taken always in one order, the first wheel's push
     /// would be met by the second one's correction in the same sense every step, and a car would slowly
     /// yaw under even throttle.
     /// </param>
-    public static void Step(PhysicsWorld physics, List<WheelCollider> wheels, float dt, bool reverse)
+    /// <param name="bottomed">The world's own list for the wheels on their bump stops this step.</param>
+    public static void Step(PhysicsWorld physics, List<WheelCollider> wheels, List<Contact> bottomed, float dt, bool reverse)
     {
+        bottomed.Clear();
         for (int k = 0; k < wheels.Count; k++)
         {
             var wheel = wheels[reverse ? wheels.Count - 1 - k : k];
             if (!wheel.IsActiveAndEnabled) continue;
-            StepWheel(physics, wheel, Rigidbody.FindFor(wheel.GameObject), dt);
+            StepWheel(physics, wheel, Rigidbody.FindFor(wheel.GameObject), bottomed, dt);
         }
+        for (int pass = 0; pass < BumpStopPasses && bottomed.Count > 0; pass++)
+            for (int i = 0; i < bottomed.Count; i++) bottomed[i].BumpStop(dt);
     }
 
-    private static void StepWheel(PhysicsWorld physics, WheelCollider wheel, Rigidbody? body, float dt)
+    private static void StepWheel(PhysicsWorld physics, WheelCollider wheel, Rigidbody? body, List<Contact> bottomed, float dt)
     {
         var t = wheel.Transform;
         float scale = wheel.WorldScale;
@@ -71,7 +80,8 @@ internal static class WheelPhysics
         var contact = new Contact(body, ray.Point, ray.Collider.Body);
         float compression = travel - (ray.Distance - radius);
         wheel.Compression = Math.Clamp(compression, 0f, travel);
-        float load = Suspension(wheel, body, contact, up, travel, compression, dt);
+        float load = Suspension(wheel, body, contact, up, travel, compression);
+        if (compression > travel && body is not null) bottomed.Add(contact.OnStop(up, compression - travel));
 
         var normal = ray.Normal;
         var forward = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathUtil.Deg2Rad));
@@ -91,7 +101,7 @@ internal static class WheelPhysics
 
     /// <summary>Spring, damper and bump stop; returns the spring and damper's push in newtons.</summary>
     private static float Suspension(WheelCollider wheel, Rigidbody? body, in Contact contact, Vector3 up, float travel,
-        float compression, float dt)
+        float compression)
     {
         var spring = wheel.SuspensionSpring;
         float speed = -Vector3.Dot(contact.Velocity(), up);
@@ -99,7 +109,6 @@ internal static class WheelPhysics
         float force = spring.Spring * (used - spring.TargetPosition * travel) + spring.Damper * speed;
         force = Math.Max(0f, force);
         body?.AddForceAtPosition(up * force, contact.Point);
-        if (compression > travel) contact.BumpStop(up, compression - travel, dt);
         return force;
     }
 
@@ -154,18 +163,32 @@ internal static class WheelPhysics
     }
 
     /// <summary>The wheel's contact point on its body, and the ground's body under it (if any).</summary>
-    private readonly struct Contact
+    internal readonly struct Contact
     {
         private readonly Rigidbody? _body;
         private readonly Rigidbody? _ground;
         public readonly Vector3 Point;
+        private readonly Vector3 _stopNormal;
+        private readonly float _overlap;
 
         public Contact(Rigidbody? body, Vector3 point, Rigidbody? ground)
         {
             _body = body is { IsKinematic: false } ? body : null;
             _ground = ground;
             Point = point;
+            _stopNormal = Vector3.Zero;
+            _overlap = 0f;
         }
+
+        private Contact(in Contact c, Vector3 normal, float overlap)
+        {
+            this = c;
+            _stopNormal = normal;
+            _overlap = overlap;
+        }
+
+        /// <summary>This contact on its bump stop, <paramref name="overlap"/> deeper than the travel along <paramref name="normal"/>.</summary>
+        public Contact OnStop(Vector3 normal, float overlap) => new(this, normal, overlap);
 
         /// <summary>The velocity of the body's material at the contact, relative to the ground.</summary>
         public Vector3 Velocity()
@@ -189,14 +212,14 @@ internal static class WheelPhysics
             if (_body is not null && impulse != Vector3.Zero) _body.AddForceAtPosition(impulse, Point, ForceMode.Impulse);
         }
 
-        /// <summary>Stops the contact sinking along <paramref name="normal"/> and lifts it back by part of the overlap.</summary>
-        public void BumpStop(Vector3 normal, float overlap, float dt)
+        /// <summary>Stops the contact sinking along its normal and lifts it back by part of the overlap.</summary>
+        public void BumpStop(float dt)
         {
             if (_body is null) return;
-            float approach = Vector3.Dot(Velocity(), normal);
-            float wanted = BumpStopRecovery * overlap / dt;
+            float approach = Vector3.Dot(Velocity(), _stopNormal);
+            float wanted = BumpStopRecovery * _overlap / dt;
             if (approach >= wanted) return;
-            Push(normal * ((wanted - approach) * EffectiveMass(normal)));
+            Push(_stopNormal * ((wanted - approach) * EffectiveMass(_stopNormal)));
         }
     }
 }

@@ -41,6 +41,8 @@ public static class PlateArt
     public const int MaxTextureSide = 512;
     /// <summary>Width of the slanted rim, as a share of the plate's shorter side.</summary>
     public const float BevelShare = 0.12f;
+    /// <summary>Big plates (cards) keep a slim rim.</summary>
+    public const float MaxBevel = 0.16f;
 
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Texture> Pictures = new(StringComparer.Ordinal);
@@ -53,7 +55,7 @@ public static class PlateArt
     private static readonly Color SideShade = new(0.4f, 0.4f, 0.46f);
     private static readonly Color IconShadow = new(0f, 0f, 0f, 0.35f);
 
-    public static float BevelOf(Vector2 size) => MathF.Min(size.X, size.Y) * BevelShare;
+    public static float BevelOf(Vector2 size) => MathF.Min(MathF.Min(size.X, size.Y) * BevelShare, MaxBevel);
 
     /// <summary>
     /// A plate <paramref name="size"/> wide and high and <paramref name="depth"/> thick, centred on its origin, its face

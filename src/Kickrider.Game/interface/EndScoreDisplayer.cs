@@ -45,7 +45,7 @@ public class EndScoreDisplayer : Component
         Tweens.ValueTo(GameObject, "from", coins, "to", (float)GamePlayController.collectedCoinsCounts, "time", CountTime,
             "easetype", CountEase, "delay", CoinCountDelay, "onupdate", nameof(changeCoinText), "oncomplete", nameof(startDistanceCount));
         if (coinsText is not null) Tweens.ColorTo(coinsText.GameObject, "color", Color.Red, "time", CountTime, "delay", CoinCountDelay);
-        Prefs.SetInt(TotalCoinsKey, Prefs.GetInt(TotalCoinsKey, 0) + GamePlayController.collectedCoinsCounts);
+        Prefs.SetInt(TotalCoinsKey, Saturating.Add(Prefs.GetInt(TotalCoinsKey, 0), GamePlayController.collectedCoinsCounts));
     }
 
     public void changeCoinText(float value)

@@ -21,6 +21,11 @@ public static class EyeClearance
     /// 7.15, lamp posts stand just inside it, and the first trees' crowns reach in to about 9.
     /// </summary>
     public const float CorridorHalfWidth = 8.5f;
+    /// <summary>
+    /// The coasting camera stops this far from any collider: the rider sits above the bike's collider, so
+    /// stopping at <see cref="Margin"/> would put the eye against the rider's back on the level status.
+    /// </summary>
+    public const float CoastClearance = 2.5f;
 
     public static Vector3 Focus(Vector3 bike) => bike + new Vector3(0f, FocusHeight, 0f);
 
@@ -39,10 +44,10 @@ public static class EyeClearance
 
     /// <summary>
     /// Whether the eye may move from <paramref name="from"/> by <paramref name="step"/> (the camera coasting
-    /// after the race): nothing, the player's own bike included, may then be nearer than <see cref="Margin"/>.
+    /// after the race): nothing, the player's own bike included, may then be nearer than <paramref name="clearance"/>.
     /// </summary>
-    public static bool CanMove(PhysicsWorld physics, Vector3 from, Vector3 step) =>
-        step == Vector3.Zero || !physics.CheckSphere(from + step, Margin);
+    public static bool CanMove(PhysicsWorld physics, Vector3 from, Vector3 step, float clearance = CoastClearance) =>
+        step == Vector3.Zero || !physics.CheckSphere(from + step, clearance);
 
     /// <summary>How far along the line the eye may go before it leaves the corridor (no limit when it stays inside).</summary>
     private static float CorridorReach(float focusX, float lineX, float length)

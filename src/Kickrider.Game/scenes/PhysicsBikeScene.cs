@@ -91,7 +91,7 @@ public static class PhysicsBikeScene
     }
 
     /// <summary>A kicker in a lane: the wedge to see, and a box under its slope to ride up.</summary>
-    private static void Ramp(World world, float x, float z)
+    public static void Ramp(World world, float x, float z)
     {
         var ramp = Prop(world, "Ramp", Ground.Ramp(RampSize), new Vector3(x, 0f, z));
         var slope = world.CreateObject("Slope", ramp.Transform);

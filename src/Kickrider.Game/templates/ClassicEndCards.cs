@@ -17,12 +17,16 @@ namespace Kickrider.Game.templates;
 public static class ClassicEndCards
 {
     public static readonly Vector2 CardSize = new(7.2f, 5.4f);
+    public const float CardY = -0.1f;
+    /// <summary>The headline's height on screen, from the middle.</summary>
+    public const float HeadlineY = CardY + 2.15f;
     private static readonly Color Muted = MenuPalette.Muted;
 
     /// <summary>The end-of-race card (the HUD's <c>GameEndMenu</c>); its buttons are menu buttons 0 and 1.</summary>
     public static (GameObject Group, EndScoreDisplayer Score) EndMenu(World world, Camera ui, Transform root, UIControl hud)
     {
-        var (group, score, buttons) = Card(world, ui, root, "GameEndMenu", "RACE OVER", "Your bike is wrecked: the run is banked", MenuPalette.Danger);
+        // No headline of its own: the race controller's "GAME OVER :(" stands there.
+        var (group, score, buttons) = Card(world, ui, root, "GameEndMenu", "", "Your bike is wrecked: the run is banked", MenuPalette.Danger);
         var again = ClassicHud.MenuPlate(world, buttons.Transform, ButtonNames.PlayAgain, new Vector2(-1.75f, 0f), "PLAY AGAIN");
         var leave = ClassicHud.MenuPlate(world, buttons.Transform, ButtonNames.MainMenu, new Vector2(1.55f, 0f), "MAIN MENU");
         hud.buttonRenders[UIControl.PlayAgainRender] = again.Renderer;
@@ -45,13 +49,13 @@ public static class ClassicEndCards
     private static (GameObject Group, EndScoreDisplayer Score, GameObject Buttons) Card(World world, Camera ui, Transform root, string name,
         string title, string subtitle, Color accent)
     {
-        var group = InterfaceRig.Anchored(world, ui, name, new Vector2(0.5f, 0.5f), new Vector2(0f, -0.1f), root);
+        var group = InterfaceRig.Anchored(world, ui, name, new Vector2(0.5f, 0.5f), new Vector2(0f, CardY), root);
         var card = world.CreateObject("Card", group.Transform);
         card.Layer = Layers.Interface;
         card.Transform.LocalPosition = new Vector3(0f, ClassicHud.EndCardStart, 0f);
         card.AddComponent<tweens>().buttonTween = tweens.Tweenbuttons.inGameEndScroller;
         InterfaceRig.Card(world, card.Transform, "Backing", Vector2.Zero, CardSize, MenuPalette.Card, accent);
-        InterfaceRig.Text(world, card.Transform, "Title", title, new Vector2(0f, 2.15f), 0.6f, accent == MenuPalette.Go ? MenuPalette.Gold : accent);
+        if (title.Length > 0) InterfaceRig.Text(world, card.Transform, "Title", title, new Vector2(0f, HeadlineY - CardY), 0.6f, MenuPalette.Gold);
         InterfaceRig.Text(world, card.Transform, "Subtitle", subtitle, new Vector2(0f, 1.6f), 0.26f, Muted);
 
         var score = card.AddComponent<EndScoreDisplayer>();
@@ -79,9 +83,11 @@ public static class ClassicEndCards
     {
         var sticker = world.CreateObject("NewSticker", card);
         sticker.Layer = Layers.Interface;
-        sticker.Transform.LocalPosition = new Vector3(at, -0.05f);
-        InterfaceRig.Card(world, sticker.Transform, "Badge", Vector2.Zero, new Vector2(0.3f, 0.15f), MenuPalette.Gold, Color.White);
-        InterfaceRig.Text(world, sticker.Transform, "New", "NEW", Vector2.Zero, 0.1f, MenuPalette.Dark, lift: 0.1f);
+        sticker.Transform.LocalPosition = new Vector3(at, -0.3f);
+        var badge = InterfaceRig.Button(world, sticker.Transform, "NewBadge", Vector2.Zero, new Vector2(0.34f, 0.17f), MenuPalette.Gold, "NEW",
+            labelSize: 0.11f, ink: MenuPalette.Dark);
+        badge.Object.GetComponent<Engine.Physics.BoxCollider>()!.Enabled = false;
+        badge.Object.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 12f);
         sticker.SetActive(false);
         return sticker;
     }

@@ -65,8 +65,10 @@ public static class ClassicHud
             ink: MenuPalette.Dark).Object.GetComponent<Engine.Physics.BoxCollider>()!.Enabled = false;
         controller.coinsText = InterfaceRig.Text(world, group.Transform, "coinsText", "000", new Vector2(0.3f, 0f), 0.52f, Gold);
         hud.coinIngameCointainer = group;
-        var over = InterfaceRig.Anchored(world, ui, "GameOver", new Vector2(0.5f, 0f), new Vector2(0f, -1.2f), root);
-        controller.gameOverTxt = InterfaceRig.Text(world, over.Transform, "gameOverTxt", "", Vector2.Zero, 0.8f, MenuPalette.Danger);
+        // Where the end-of-race card's headline goes: the card scrolls up under it two seconds later.
+        var over = InterfaceRig.Anchored(world, ui, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(0f, ClassicEndCards.HeadlineY), root);
+        controller.gameOverTxt = InterfaceRig.Text(world, over.Transform, "gameOverTxt", "", Vector2.Zero, 0.62f, MenuPalette.Danger,
+            lift: InterfaceRig.PlateDepth * 2f);
     }
 
     private static void TopRight(World world, Camera ui, Transform root, UIControl hud)
@@ -204,7 +206,7 @@ public static class ClassicHud
 
     private static GameObject Loading(World world, Camera ui, Transform root)
     {
-        var loading = InterfaceRig.Anchored(world, ui, "Loading", new Vector2(0.5f, 0.5f), Vector2.Zero, root);
+        var loading = InterfaceRig.Anchored(world, ui, "Loading", new Vector2(0.5f, 0.5f), Vector2.Zero, root, nearer: 1f);
         InterfaceRig.Card(world, loading.Transform, "Backing", Vector2.Zero, new Vector2(4f, 1.4f), MenuPalette.Card, MenuPalette.CardEdge);
         var ring = InterfaceRig.Button(world, loading.Transform, "Spinner", new Vector2(-1.3f, 0f), new Vector2(0.8f, 0.8f), MenuPalette.Accent,
             icon: PlateIcon.Restart);

@@ -67,7 +67,9 @@ public static class InterfaceRig
     }
 
     /// <summary>A group fixed to a point of the screen ((0, 0) top-left, (1, 1) bottom-right) plus an offset in units.</summary>
-    public static GameObject Anchored(World world, Camera camera, string name, Vector2 viewportPoint, Vector2 offset, Transform? parent = null)
+    /// <param name="nearer">How much nearer the camera than the rest of the interface: overlays that must cover cards.</param>
+    public static GameObject Anchored(World world, Camera camera, string name, Vector2 viewportPoint, Vector2 offset, Transform? parent = null,
+        float nearer = 0f)
     {
         var obj = world.CreateObject(name, parent);
         obj.Layer = Layers.Interface;
@@ -75,7 +77,7 @@ public static class InterfaceRig
         anchor.Camera = camera;
         anchor.ViewportPoint = viewportPoint;
         anchor.Offset = offset;
-        anchor.Distance = Distance;
+        anchor.Distance = Distance - nearer;
         anchor.FitAspect = LayoutAspect;
         anchor.Place();
         return obj;

@@ -18,6 +18,8 @@ namespace Kickrider.Game.frontend;
 /// </summary>
 public class ClassicFocus : Component
 {
+    /// <summary>A screen's buttons slide in for a second; until then the focus keeps to the first in reading order.</summary>
+    public const float SettleSeconds = 1.1f;
     public const float FramePadding = 8f;
     public const float FrameThickness = 6f;
 
@@ -35,6 +37,8 @@ public class ClassicFocus : Component
     private IClassicScreen? _screen;
     private IClassicScreen? _pressedOn;
     private Vector2 _pressedAt;
+    private double _screenShownAt;
+    private bool _movedHere;
 
     /// <summary>The button the keys act on, or null.</summary>
     public Collider? Focused { get; private set; }
@@ -53,10 +57,14 @@ public class ClassicFocus : Component
             _screen = screen;
             Focused = null;
             _back.Forget();
+            _screenShownAt = Time.RealTime;
+            _movedHere = false;
         }
         if (screen is null) return;
         if (Focused is not null && !IsCandidate(screen, Focused)) Focused = null;
-        if (IsShown && Focused is null) Focused = First(screen); // a new screen, or its focused button went away
+        // A new screen, its focused button gone, or buttons still sliding in: the first in reading order.
+        bool settling = Time.RealTime - _screenShownAt < SettleSeconds && !_movedHere;
+        if (IsShown && (Focused is null || settling)) Focused = First(screen) ?? Focused;
 
         var step = _repeat.Step(Input, Time.UnscaledDeltaTime);
         bool submitDown = MenuKeys.ConfirmDown(Input);
@@ -66,7 +74,11 @@ public class ClassicFocus : Component
             Focused ??= First(screen);
             return; // the first key only shows where the focus is
         }
-        if (step != Vector2.Zero && Focused is not null) Move(screen, step);
+        if (step != Vector2.Zero && Focused is not null)
+        {
+            Move(screen, step);
+            _movedHere = true;
+        }
         if (submitDown && Focused is not null) Press(screen, Focused);
         if (ConfirmUp() && _pressedOn is not null) Release();
         if (_back.Released(Input) && screen.BackButton is { } back) PressAndRelease(screen, back);
@@ -156,8 +168,13 @@ public class ClassicFocus : Component
         return best;
     }
 
-    private static bool IsBack(IClassicScreen screen, Collider c) =>
-        c.GameObject.Name == screen.BackButton || c.GameObject.Name.Equals("back", StringComparison.OrdinalIgnoreCase);
+    /// <summary>Back buttons and the little day and sun toggles take the first focus only when nothing else is there.</summary>
+    private static bool IsBack(IClassicScreen screen, Collider c)
+    {
+        var name = c.GameObject.Name;
+        return name == screen.BackButton || name.Equals(race.ButtonNames.BackLower, StringComparison.OrdinalIgnoreCase)
+            || name == race.ButtonNames.DayLight || name == race.ButtonNames.Sunny;
+    }
 
     private void Move(IClassicScreen screen, Vector2 direction)
     {

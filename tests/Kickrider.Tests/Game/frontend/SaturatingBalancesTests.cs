@@ -76,4 +76,15 @@ public class SaturatingBalancesTests
         world.Step();
         Assert.Equal(int.MaxValue, world.Prefs.GetInt(takeScreenShot.NumberKey));
     }
+
+    [Fact]
+    public void The_classic_end_screen_banks_into_a_full_template_wallet_without_wrapping()
+    {
+        var world = ClassicRaceTests.Scene(SceneNames.CityGameplay, 3);
+        world.Step();
+        world.Prefs.SetInt(PrefKeys.TotalCoins, int.MaxValue - 5);
+        GamePlayController.collectedCoinsCounts = 35;
+        UIControl.Static!.GameEndMenu!.SetActive(true);
+        Assert.Equal(int.MaxValue, world.Prefs.GetInt(PrefKeys.TotalCoins));
+    }
 }

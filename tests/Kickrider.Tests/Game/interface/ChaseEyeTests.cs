@@ -53,7 +53,7 @@ public class ChaseEyeTests
     {
         var world = Boxes((new Vector3(0f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 2.1f)));
         Assert.True(EyeClearance.CanMove(world.Physics, new Vector3(0f, 1f, -4f), new Vector3(0f, 0f, 0.2f)));
-        Assert.False(EyeClearance.CanMove(world.Physics, new Vector3(0f, 1f, -1.5f), new Vector3(0f, 0f, 0.2f)));
+        Assert.False(EyeClearance.CanMove(world.Physics, new Vector3(0f, 1f, -3.4f), new Vector3(0f, 0f, 0.2f)));
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class ChaseEyeTests
         {
             run.World.Frame(1f / 240f); // a fast display coasts many more frames in its 0.4 s
             var eye = chase.Transform.Position;
-            Assert.True(Vector3.Distance(bikeBox.ClosestPoint(eye), eye) >= NearPlane, $"frame {i}: the eye {eye} ran into the bike");
+            Assert.True(Vector3.Distance(bikeBox.ClosestPoint(eye), eye) >= EyeClearance.CoastClearance - 0.01f, $"frame {i}: the eye {eye} ran up to the rider");
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class BikeRig
     public MotorCamera Camera = null!;
     public Transform[] Views = [];
 
-    public BikeRig(float x = 8f, Action<MotorControl>? tune = null)
+    public BikeRig(float x = 8f, Action<MotorControl>? tune = null, Action<World>? scenery = null)
     {
         World = Fixtures.WorldWithScene(world =>
         {
@@ -29,6 +29,7 @@ internal sealed class BikeRig
             ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 4000);
             Motor = PhysicsBikeTemplate.Build(world, new Vector3(x, 0.45f, -1000f));
             tune?.Invoke(Motor);
+            scenery?.Invoke(world);
             var cam = world.CreateObject("Main Camera");
             cam.Tag = Kickrider.Engine.Cameras.Camera.MainCameraTag;
             cam.AddComponent<Camera>();

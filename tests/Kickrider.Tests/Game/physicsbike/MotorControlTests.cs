@@ -185,4 +185,27 @@ public class MotorControlTests
         Assert.Contains(skids, s => s.GameObject.GetComponentInChildren<Kickrider.Engine.Rendering.ParticleEmitter>()!.ParticleCount > 0);
         Assert.True(rig.Motor.Wheels[0].axle!.LocalPosition.Y <= rig.Motor.Wheels[0].curY);
     }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(90f)]
+    [InlineData(160f)]
+    public void Over_a_kicker_the_bike_flies_lands_on_both_wheels_and_rides_on(float rampAhead)
+    {
+        var rig = new BikeRig(scenery: w => Kickrider.Game.scenes.PhysicsBikeScene.Ramp(w, 8f, -1000f + rampAhead));
+        int airborne = 0;
+        float highest = 0f;
+        for (int i = 0; i < 750; i++)
+        {
+            rig.Frames(1);
+            if (!rig.Motor.Wheels.Any(w => w.col.IsGrounded)) airborne++;
+            highest = MathF.Max(highest, rig.Motor.Transform.Position.Y);
+        }
+        Assert.True(airborne > 10, $"airborne for {airborne} steps");
+        Assert.True(highest > 1.5f, $"rose only to {highest} m");
+        Assert.False(rig.Motor.crash);
+        Assert.All(rig.Motor.Wheels, w => Assert.True(w.col.IsGrounded));
+        Assert.True(rig.Motor.Transform.Position.Z > -1000f + rampAhead + 50f && rig.Motor.speed > 60f);
+        Assert.InRange(MathUtil.Wrap180(rig.Motor.Transform.EulerAngles.X), -5f, 5f);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickrider.Engine;
+using Kickrider.Game.art;
 using Kickrider.Game.frontend;
 using Kickrider.Game.@interface;
 using Kickrider.Game.race;
@@ -180,5 +181,42 @@ public class ClassicRaceTests
         Assert.Same(bike.GetComponent<Kickrider.Engine.Physics.Rigidbody>(), UIControl.Static!.playerRigidBody);
         Assert.Equal(GamePlayController.DistanceOrigin, bike.Transform.Position.Z, 2);
         Assert.Single(world.FindAllWithTag(Tags.Player));
+    }
+}
+
+/// <summary>Whole classic missions ridden by the bot: the road never goes missing under or ahead of the bike.</summary>
+[Collection(GameStatics.Collection)]
+public class ClassicRoadTests
+{
+    public static TheoryData<string, string> Scenes => new()
+    {
+        { SceneNames.HighSnowWayGameplay, "Snow" },
+        { SceneNames.CityGameplay, "City" },
+        { SceneNames.HighMaidowWayGameplay, "Meadow" },
+        { SceneNames.DesertGameplay, "Desert" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_whole_mission_keeps_the_road_under_and_ahead_of_the_bike(string scene, string environmentName)
+    {
+        var world = ClassicRaceTests.Scene(scene, seed: 7);
+        Kickrider.Game.autopilot.Autopilot.Attach(world);
+        world.Step();
+        var environment = world.Find(environmentName)!;
+        var roads = EndlessRaceTests.RoadRenderers(environment);
+        var shown = new List<float>();
+        var safety = new List<float>();
+        int frame = 0;
+        for (; frame < 60 * 150 && !GamePlayController.isGameEnded; frame++)
+        {
+            world.Step();
+            float z = playerBIKEControl.thisPosition.Z;
+            EndlessRaceTests.RoadSpans(environment, roads, shown, safety);
+            Assert.True(EndlessRaceTests.Covers(shown, z - EndlessRaceTests.BehindNeeded, z + EndlessRaceTests.AheadNeeded),
+                $"{scene}: road gap at frame {frame}, z {z}");
+        }
+        Assert.True(GamePlayController.isMissionComplete || GamePlayController.isGameEnded, $"{scene}: still riding after {frame} frames");
+        Assert.True(playerBIKEControl.thisPosition.Z - GamePlayController.DistanceOrigin > 5 * EnvironmentArt.BlockLength);
     }
 }

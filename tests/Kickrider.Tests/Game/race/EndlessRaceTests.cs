@@ -48,9 +48,9 @@ public class EndlessRaceTests
 {
     private const int FiveMinutes = 5 * 60 * 60;
     /// <summary>Road must lie this far ahead at every frame: beyond the fog's end even at the highest quality (1.3 × 430).</summary>
-    private const float AheadNeeded = 560f;
+    internal const float AheadNeeded = 560f;
     /// <summary>And this far behind: the high chase view and the side view see the road behind the bike.</summary>
-    private const float BehindNeeded = 20f;
+    internal const float BehindNeeded = 20f;
 
     private static World Race(EnvironmentKind kind, out GameObject bike, out RaceDropper dropper)
     {
@@ -87,7 +87,7 @@ public class EndlessRaceTests
     /// Near ends of the road surfaces that are drawn (the pool's, or a safety block's copy), and of the
     /// two safety blocks, shown or not.
     /// </summary>
-    private static void RoadSpans(GameObject environment, List<MeshRenderer> renderers, List<float> shown, List<float> safety)
+    internal static void RoadSpans(GameObject environment, List<MeshRenderer> renderers, List<float> shown, List<float> safety)
     {
         shown.Clear();
         safety.Clear();
@@ -97,7 +97,7 @@ public class EndlessRaceTests
             if (child.GameObject.Name == EnvironmentTemplates.SafetyRoadName || child.GameObject.GetComponent<SafetyBlock>() is not null) safety.Add(child.Position.Z);
     }
 
-    private static List<MeshRenderer> RoadRenderers(GameObject environment)
+    internal static List<MeshRenderer> RoadRenderers(GameObject environment)
     {
         var list = new List<MeshRenderer>();
         foreach (var r in environment.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -113,7 +113,7 @@ public class EndlessRaceTests
         return true;
     }
 
-    private static bool Covers(List<float> starts, float from, float to)
+    internal static bool Covers(List<float> starts, float from, float to)
     {
         starts.Sort();
         float reached = from;
