@@ -18,6 +18,13 @@ public sealed class MeshRenderer : Renderer, ITintable
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Scenery that never turns and is lit by the sun and the ambient light alone (a road block): the host
+    /// may bake that light into its vertex colours and draw it with a cheaper shader. Point lights that
+    /// reach it are still honoured (it is then drawn the ordinary way). Pure drawing, no game rule.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>Draws a soft blob shadow on the ground below, when the quality level has shadows.</summary>
     public bool CastShadow { get; set; }
 

@@ -61,6 +61,13 @@ public static class ArtObjects
             }
     }
 
+    /// <summary>Marks every renderer under <paramref name="root"/> as static scenery, which the host may draw with its light baked in.</summary>
+    public static void MarkStatic(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.Static = true;
+    }
+
     /// <summary>The parts of a bike and its rider that cast blob shadows.</summary>
     public static readonly string[] BikeShadowCasters = [BikeArt.Frame, RiderArt.Torso];
 

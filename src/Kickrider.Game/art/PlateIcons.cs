@@ -109,14 +109,15 @@ internal static class PlateIcons
         p.Line(new(-0.3f, 0.02f), new(0.12f, 0.02f), 0.05f, knockout: true);
     }
 
+    // A flame of three tongues over a round base, its hot core knocked out.
     private static void Flame(Pen p)
     {
-        p.Disc(0f, 0.18f, 0.26f);
-        p.Triangle(new(-0.26f, 0.14f), new(0.02f, -0.5f), new(0.26f, 0.14f));
-        p.Triangle(new(-0.34f, 0.12f), new(-0.3f, -0.28f), new(-0.08f, 0.02f));
-        p.Triangle(new(0.34f, 0.12f), new(0.32f, -0.32f), new(0.08f, 0.02f));
-        p.Disc(0f, 0.25f, 0.12f, knockout: true);
-        p.Triangle(new(-0.12f, 0.22f), new(0.01f, -0.12f), new(0.12f, 0.22f), knockout: true);
+        p.Disc(0f, 0.2f, 0.24f);
+        p.Triangle(new(-0.24f, 0.18f), new(0.04f, -0.48f), new(0.24f, 0.18f));
+        p.Triangle(new(-0.26f, 0.2f), new(-0.3f, -0.18f), new(-0.02f, 0.02f));
+        p.Triangle(new(0.26f, 0.2f), new(0.3f, -0.24f), new(0.02f, 0.02f));
+        p.Disc(0f, 0.27f, 0.1f, knockout: true);
+        p.Triangle(new(-0.1f, 0.25f), new(0.02f, -0.06f), new(0.1f, 0.25f), knockout: true);
     }
 
     private static void Arrow(Pen p)

@@ -52,6 +52,10 @@ public static class ClassicRaceScenes
         finish.gameMissionComplete = missionCard;
         var timer = world.CreateObject(nameof(TimerForMissionComplete)).AddComponent<TimerForMissionComplete>();
         timer.objMissionComplete = finish.GameObject;
+        var countdown = hud.coinIngameCointainer!.AddComponent<FinishCountdown>();
+        countdown.timer = timer;
+        countdown.text = InterfaceRig.Text(world, hud.coinIngameCointainer.Transform, "FinishCountdown", "", new Vector2(-1.3f, -0.66f), 0.26f,
+            MenuPalette.Text, Engine.Rendering.TextAnchor.MiddleLeft);
         var keys = world.CreateObject(nameof(ClassicRaceKeys)).AddComponent<ClassicRaceKeys>();
         keys.hud = hud;
         keys.endScreens = [endScore, missionScore];

@@ -59,8 +59,9 @@ public static class ClassicHud
 
     private static void Coins(World world, Camera ui, Transform root, UIControl hud, GamePlayController controller)
     {
-        var group = InterfaceRig.Anchored(world, ui, "coinIngameCointainer", new Vector2(0f, 0f), new Vector2(1.75f, -0.65f), root);
-        InterfaceRig.Card(world, group.Transform, "Backing", Vector2.Zero, new Vector2(3f, 0.9f), MenuPalette.Card, MenuPalette.CardEdge);
+        var group = InterfaceRig.Anchored(world, ui, "coinIngameCointainer", new Vector2(0f, 0f), new Vector2(1.75f, -0.72f), root);
+        // Room below the coins for the mission's countdown.
+        InterfaceRig.Card(world, group.Transform, "Backing", new Vector2(0f, -0.26f), new Vector2(3f, 1.42f), MenuPalette.Card, MenuPalette.CardEdge);
         InterfaceRig.Button(world, group.Transform, "CoinBadge", new Vector2(-1.05f, 0f), new Vector2(0.66f, 0.66f), Gold, icon: PlateIcon.Coin,
             ink: MenuPalette.Dark).Object.GetComponent<Engine.Physics.BoxCollider>()!.Enabled = false;
         controller.coinsText = InterfaceRig.Text(world, group.Transform, "coinsText", "000", new Vector2(0.3f, 0f), 0.52f, Gold);

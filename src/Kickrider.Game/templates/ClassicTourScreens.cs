@@ -38,9 +38,18 @@ public static class ClassicTourScreens
         HeadingText(world, t, "CHOOSE A ROAD", x: -4.6f);
 
         var environments = levelSelection.Environments;
+        var chosen = screen.AddComponent<ChosenRoadButtons>();
+        (chosen.renderers, chosen.normalFaces, chosen.chosenFaces) =
+            (new MeshRenderer?[environments.Count], new Texture?[environments.Count], new Texture?[environments.Count]);
+        var roadButton = new Vector2(3.4f, 0.8f);
         for (int i = 0; i < environments.Count; i++)
-            Button(world, t, environments[i].Button, new Vector2(-4.2f, 1.45f - i * 0.98f), new Vector2(3.4f, 0.8f), MenuPalette.Secondary,
+        {
+            var plate = Button(world, t, environments[i].Button, new Vector2(-4.2f, 1.45f - i * 0.98f), roadButton, MenuPalette.Secondary,
                 RoadLabels[i], PlateIcon.None);
+            chosen.renderers[i] = plate.Renderer;
+            chosen.normalFaces[i] = plate.Textures[ClassicTouch.Normal];
+            chosen.chosenFaces[i] = PlateArt.Face(roadButton, MenuPalette.Accent, PlateIcon.None, false);
+        }
         var frame = Group(world, t, "Preview", new Vector2(2.25f, 0.35f), Slide.slideToRightSide);
         var previews = new GameObject?[environments.Count];
         for (int i = 0; i < previews.Length; i++)

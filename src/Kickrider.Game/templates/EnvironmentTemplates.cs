@@ -111,6 +111,7 @@ public static class EnvironmentTemplates
     {
         var block = world.CreateObject(art.Name, parent);
         ArtObjects.Build(world, art.Parts, block.Transform);
+        ArtObjects.MarkStatic(block);
         var trigger = Trigger(world, SpawnerName, block.Transform);
         trigger.AddComponent<Spawner>();
         return block;
@@ -140,6 +141,7 @@ public static class EnvironmentTemplates
         {
             looks[v] = world.CreateObject(variants[v].Name, block.Transform);
             ArtObjects.Build(world, variants[v].Parts, looks[v].Transform);
+            ArtObjects.MarkStatic(looks[v]);
             looks[v].SetActive(false);
         }
         var trigger = block.AddComponent<BoxCollider>();

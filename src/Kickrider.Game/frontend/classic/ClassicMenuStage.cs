@@ -96,3 +96,23 @@ public class GarageBackdrop : Component
         if (wall.ActiveSelf != show) wall.SetActive(show);
     }
 }
+
+/// <summary>Shows which road is chosen: its button takes the chosen face, the others their own.</summary>
+public class ChosenRoadButtons : Component
+{
+    /// <summary>The environment buttons' renderers, in the order of the environment table.</summary>
+    public Engine.Rendering.MeshRenderer?[] renderers = [];
+    public Engine.Rendering.Texture?[] normalFaces = [];
+    public Engine.Rendering.Texture?[] chosenFaces = [];
+
+    protected override void LateUpdate()
+    {
+        var environments = levelSelection.Environments;
+        for (int i = 0; i < renderers.Length && i < environments.Count; i++)
+        {
+            var face = environments[i].Scene == levelSelection.levelName ? chosenFaces[i] : normalFaces[i];
+            if (renderers[i] is { Material: { } material } && face is not null && !ReferenceEquals(material.MainTexture, face))
+                renderers[i]!.OwnMaterial().MainTexture = face;
+        }
+    }
+}

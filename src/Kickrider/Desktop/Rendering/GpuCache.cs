@@ -82,25 +82,49 @@ internal sealed unsafe class GpuCache : IDisposable
         entry.Parts = [];
     }
 
-    private static Mesh Upload(EngineMesh source, int[] indices)
+    /// <summary>
+    /// Uploads a mesh in the parts a cache of this kind makes of it, with other vertex colours and without
+    /// normals: the lean path's copy with light baked in (<see cref="BakedMeshes"/>).
+    /// </summary>
+    public Part[] UploadWithColors(EngineMesh source, Color32[] colors)
+    {
+        if (!_splitLarge || !MeshCells.ShouldSplit(source))
+            return [new Part { Gpu = Upload(source, source.Indices, colors), LocalBounds = source.Bounds }];
+        var cells = MeshCells.Split(source);
+        var parts = new Part[cells.Count];
+        for (int i = 0; i < cells.Count; i++)
+            parts[i] = new Part { Gpu = Upload(source, cells[i], colors), LocalBounds = MeshCells.BoundsOf(source, cells[i]) };
+        return parts;
+    }
+
+    public static void Unload(Part[] parts)
+    {
+        foreach (var part in parts) Raylib.UnloadMesh(part.Gpu);
+    }
+
+    /// <param name="colorsInstead">Vertex colours to upload instead of the mesh's own; when given, no normals go up.</param>
+    private static Mesh Upload(EngineMesh source, int[] indices, Color32[]? colorsInstead = null)
     {
         int n = indices.Length - indices.Length % 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        bool normals = colorsInstead is null;
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        if (normals) mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         var positions = source.Positions;
-        var normals = source.Normals;
         var uvs = source.Uvs;
-        var colors = source.Colors;
+        var colors = colorsInstead ?? source.Colors;
         for (int i = 0; i < n; i++)
         {
             int v = indices[i];
             var p = RaylibSpace.Point(positions[v]);
-            var q = RaylibSpace.Point(normals[v]);
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
+            if (normals)
+            {
+                var q = RaylibSpace.Point(source.Normals[v]);
+                mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
+            }
             mesh.TexCoords[i * 2] = uvs[v].X; mesh.TexCoords[i * 2 + 1] = uvs[v].Y;
             var c = colors[v];
             mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
@@ -108,7 +132,7 @@ internal sealed unsafe class GpuCache : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         // The GPU has its copy; keep no second one in native memory.
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        if (normals) { Raylib.MemFree(mesh.Normals); mesh.Normals = null; }
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         Raylib.MemFree(mesh.Colors); mesh.Colors = null;
         return mesh;

@@ -39,19 +39,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointSpheres = new Vector4[SceneShaders.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[SceneShaders.MaxPointLights];
     private int _pointTotal;
-    private int _uploadedLights = -1;
     private bool _ready;
-    private Shader _shader;
-    private Raylib_cs.Material _material;
+    // Opaque lit surfaces (no alpha clipping, so depth is tested before shading), see-through ones, and static scenery.
+    private SceneProgram _lit = null!, _clip = null!, _lean = null!;
+    private SceneProgram[] _programs = [];
+    private BakedMeshes _baked = null!;
+    private BakedMeshes.Light _sunLight;
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     private Texture2D _white;
     private Texture2D _dot;
-    private ShaderLocations _loc;
-
-    private struct ShaderLocations
-    {
-        public int UvTransform, Emission, Unlit, Ambient, SunDirection, SunColor, PointCount,
-            PointPositionRange, PointColor, ViewPosition, FogOn, FogRange, FogColor;
-    }
 
     // Per camera, set by BeginCamera.
     private CameraView _view;
@@ -70,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         EnsureReady();
         _gpu.BeginFrame();
+        _baked.BeginFrame();
         _texts.BeginFrame();
         PrepareTexts(world);
         _draws = 0;
@@ -123,27 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_ready) return;
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("SceneRenderer.Draw needs an open window.");
-        _shader = Raylib.LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.Fragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _loc = new ShaderLocations
-        {
-            UvTransform = Raylib.GetShaderLocation(_shader, "uvTransform"),
-            Emission = Raylib.GetShaderLocation(_shader, "emission"),
-            Unlit = Raylib.GetShaderLocation(_shader, "unlit"),
-            Ambient = Raylib.GetShaderLocation(_shader, "ambient"),
-            SunDirection = Raylib.GetShaderLocation(_shader, "sunDirection"),
-            SunColor = Raylib.GetShaderLocation(_shader, "sunColor"),
-            PointCount = Raylib.GetShaderLocation(_shader, "pointCount"),
-            PointPositionRange = Raylib.GetShaderLocation(_shader, "pointPositionRange"),
-            PointColor = Raylib.GetShaderLocation(_shader, "pointColor"),
-            ViewPosition = Raylib.GetShaderLocation(_shader, "viewPosition"),
-            FogOn = Raylib.GetShaderLocation(_shader, "fogOn"),
-            FogRange = Raylib.GetShaderLocation(_shader, "fogRange"),
-            FogColor = Raylib.GetShaderLocation(_shader, "fogColor"),
-        };
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _lit = new SceneProgram(SceneShaders.Vertex, SceneShaders.LitFragment(alphaClip: false));
+        _clip = new SceneProgram(SceneShaders.Vertex, SceneShaders.LitFragment(alphaClip: true));
+        _lean = new SceneProgram(SceneShaders.LeanVertex, SceneShaders.LeanFragment);
+        _baked = new BakedMeshes(_gpu);
+        _programs = [_lit, _clip, _lean];
         _white = TextureCache.Upload(Engine.Rendering.Texture.Solid(1, 1, EngineColor.White));
         _dot = TextureCache.Upload(SoftDot());
         _ready = true;
@@ -311,10 +292,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _view.FogEnd = drawFar;
             _fogColor = env.SkyHorizon;
         }
-        SetInt(_loc.FogOn, _view.FogOn ? 1 : 0);
-        Raylib.SetShaderValue(_shader, _loc.FogRange, new Vector2(_view.FogStart, Math.Max(_view.FogEnd, _view.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _loc.FogColor, Rgb(_fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _loc.ViewPosition, _view.Eye, ShaderUniformDataType.Vec3);
+        var range = new Vector2(_view.FogStart, Math.Max(_view.FogEnd, _view.FogStart + 0.01f));
+        foreach (var program in _programs) program.SetFog(_view.FogOn, range, Rgb(_fogColor), _view.Eye);
     }
 
     private void SetLights(World world, QualitySettings quality, Vector3 eyeGame)
@@ -338,11 +317,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (d < Vector3.DistanceSquared(_points[farthest]!.Transform.Position, eyeGame)) _points[farthest] = l;
         }
 
-        Raylib.SetShaderValue(_shader, _loc.Ambient, Rgb(world.Environment.Ambient), ShaderUniformDataType.Vec3);
-        var sunDirection = sun is null ? -Vector3.UnitY : RaylibSpace.Point(sun.Transform.Forward);
+        var sunForward = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        Raylib.SetShaderValue(_shader, _loc.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _loc.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        var ambient = Rgb(world.Environment.Ambient);
+        foreach (var program in _programs) program.SetSun(ambient, RaylibSpace.Point(sunForward), sunColor);
+        _sunLight = new BakedMeshes.Light(ambient, sunForward, sunColor, Quaternion.Identity);
 
         for (int k = 0; k < pointCount; k++)
         {
@@ -351,8 +330,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _pointColors[k] = Rgb(l.Color) * l.Intensity;
         }
         _pointTotal = pointCount;
-        _uploadedLights = -1;
     }
+
+
 
     /// <summary>
     /// The point lights (game-space centre and range) whose range reaches the box, as bits. A light out of reach of every point of a mesh
@@ -372,32 +352,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return mask;
     }
 
-    private void UseLights(int mask)
-    {
-        if (mask == _uploadedLights) return;
-        _uploadedLights = mask;
-        Span<Vector4> positions = stackalloc Vector4[SceneShaders.MaxPointLights];
-        Span<Vector3> colors = stackalloc Vector3[SceneShaders.MaxPointLights];
-        int n = 0;
-        for (int k = 0; k < _pointTotal; k++)
-        {
-            if ((mask & (1 << k)) == 0) continue;
-            var sphere = _pointSpheres[k];
-            positions[n] = new Vector4(RaylibSpace.Point(new Vector3(sphere.X, sphere.Y, sphere.Z)), sphere.W);
-            colors[n] = _pointColors[k];
-            n++;
-        }
-        SetInt(_loc.PointCount, n);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(_shader, _loc.PointPositionRange, positions, ShaderUniformDataType.Vec4, SceneShaders.MaxPointLights);
-        Raylib.SetShaderValueV(_shader, _loc.PointColor, colors, ShaderUniformDataType.Vec3, SceneShaders.MaxPointLights);
-    }
-
     // ---- Meshes ----
 
+    /// <summary>Opaque meshes nearest first, so a rasteriser that tests depth before shading skips what they hide.</summary>
     private void DrawOpaque(Camera camera)
     {
         _transparent.Clear();
+        _opaque.Clear();
         var visible = camera.VisibleRenderers;
         for (int i = 0; i < visible.Count; i++)
         {
@@ -406,12 +367,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r is MeshRenderer mr)
             {
                 var material = mr.Material ?? DefaultMaterial;
+                float distance = _view.DistanceTo(mr.Bounds);
                 if (material.Transparent || material.Color.A < 0.999f) _transparent.Add((DistanceTo(r), r));
-                else DrawMesh(mr, material);
+                else if (distance <= _view.CullDistance) _opaque.Add((distance, mr));
             }
             else if (r is TextMesh) _transparent.Add((DistanceTo(r), r));
         }
+        _opaque.Sort(NearestFirst);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var mr = _opaque[i].Renderer;
+            DrawMesh(mr, mr.Material ?? DefaultMaterial, see: false);
+        }
+        _opaque.Clear();
     }
+
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearestFirst =
+        static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private float DistanceTo(Renderer r) => Vector3.DistanceSquared(RaylibSpace.Point(r.Bounds.Center), _view.Eye);
 
@@ -424,7 +396,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
         {
             var r = _transparent[i].Renderer;
-            if (r is MeshRenderer mr) DrawMesh(mr, mr.Material ?? DefaultMaterial);
+            if (r is MeshRenderer mr) DrawMesh(mr, mr.Material ?? DefaultMaterial, see: true);
             else if (r is TextMesh text && _view.Reaches(text.Bounds)) SceneEffects.DrawText(text, _texts.Get(text), _view);
         }
         Rlgl.DrawRenderBatchActive();
@@ -434,55 +406,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// One renderer: nothing when it lies beyond the drawn distance, its coarse look where that will do,
-    /// and of a mesh uploaded in cells only the cells in view and in reach.
+    /// and of a mesh uploaded in cells only the cells in view and in reach. Opaque unlit surfaces and
+    /// static scenery that no point light reaches take the lean shader (static scenery with its light
+    /// baked in); see-through ones the lit shader with alpha clipping; the rest the lit shader.
     /// </summary>
-    private void DrawMesh(MeshRenderer renderer, EngineMaterial material)
+    /// <param name="see">Drawn in the see-through pass.</param>
+    private void DrawMesh(MeshRenderer renderer, EngineMaterial material, bool see)
     {
         var mesh = renderer.Mesh;
         if (mesh is null) return;
         var bounds = renderer.Bounds;
         float distance = _view.DistanceTo(bounds);
         if (distance > _view.CullDistance) return;
-        if (!_gpu.TryGet(_view.PickLook(mesh, bounds, distance), out GpuCache.GpuMesh? gpu)) return;
-        SetMaterial(material);
+        mesh = _view.PickLook(mesh, bounds, distance);
         var toWorld = renderer.Transform.DrawnLocalToWorld;
+        var lights = material.Unlit ? 0 : LightsReaching(bounds, _pointSpheres.AsSpan(0, _pointTotal));
+        var program = see ? _clip : material.Unlit || (renderer.Static && lights == 0) ? _lean : _lit;
+        GpuCache.Part[]? parts;
+        if (program == _lean && !material.Unlit)
+            parts = _baked.Get(mesh, _sunLight with { Rotation = Quaternion.CreateFromRotationMatrix(toWorld) });
+        else
+            parts = _gpu.TryGet(mesh, out GpuCache.GpuMesh? gpu) ? gpu.Parts : null;
+        if (parts is null) return;
+        SetMaterial(program, material);
         var model = RaylibSpace.Model(toWorld);
-        var parts = gpu.Parts;
         if (parts.Length == 1)
         {
-            Submit(parts[0], bounds, model, material);
+            Submit(program, parts[0], bounds, model, material);
             return;
         }
         for (int i = 0; i < parts.Length; i++)
         {
             var cell = parts[i].LocalBounds.Transform(toWorld);
-            if (_view.Frustum.Intersects(cell) && _view.Reaches(cell)) Submit(parts[i], cell, model, material);
+            if (_view.Frustum.Intersects(cell) && _view.Reaches(cell)) Submit(program, parts[i], cell, model, material);
         }
     }
 
-    private void SetMaterial(EngineMaterial material)
+    private void SetMaterial(SceneProgram program, EngineMaterial material)
     {
         var texture = material.MainTexture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textureCache.Get(texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
-        Raylib.SetShaderValue(_shader, _loc.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _loc.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-        SetInt(_loc.Unlit, material.Unlit ? 1 : 0);
+        program.SetMaterial(texture is null ? _white : _textureCache.Get(texture), ToRl(material.Color),
+            new Vector4(scale.X, scale.Y, offset.X, offset.Y), Rgb(material.Emission), material.Unlit,
+            material.Unlit ? 1f : SceneShaders.BakeScale);
     }
 
-    private void Submit(in GpuCache.Part part, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
+    private void Submit(SceneProgram program, in GpuCache.Part part, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
     {
-        if (!material.Unlit) UseLights(LightsReaching(worldBounds, _pointSpheres.AsSpan(0, _pointTotal)));
-        Raylib.DrawMesh(part.Gpu, _material, model);
+        if (program != _lean && !material.Unlit)
+            program.UseLights(LightsReaching(worldBounds, _pointSpheres.AsSpan(0, _pointTotal)), _pointSpheres.AsSpan(0, _pointTotal), _pointColors);
+        program.Draw(part.Gpu, model);
         _draws++;
         _triangles += part.Gpu.TriangleCount;
     }
 
     // ---- Helpers ----
 
-    private void SetInt(int location, int value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Int);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -500,9 +480,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gpu.Dispose();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_dot);
-        // Not UnloadMaterial: it would also unload the cached textures last bound to it. Free its map array only.
-        Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(_shader);
+        _baked.Dispose();
+        foreach (var program in _programs) program.Dispose();
         _ready = false;
     }
 }

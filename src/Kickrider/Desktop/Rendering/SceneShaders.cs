@@ -1,9 +1,71 @@
 namespace Kickrider.Desktop.Rendering;
 
-/// <summary>GLSL 330 of the lit scene shader: one sun, ambient, up to four point lights, fog.</summary>
+/// <summary>
+/// GLSL 330 of the scene shaders. The lit one: one sun, ambient, up to four point lights, fog; built with
+/// alpha clipping (discard) for what may be see-through and without it for opaque surfaces, so a software
+/// rasteriser can test depth before it shades. The lean one for static scenery: no normals, the sun and
+/// ambient already in the vertex colours (stored at half strength, see <see cref="BakeScale"/>), fog.
+/// </summary>
 internal static class SceneShaders
 {
     public const int MaxPointLights = 4;
+
+    /// <summary>Baked light can exceed 1; vertex colours hold colour × light ÷ this, and the lean shader multiplies back.</summary>
+    public const float BakeScale = 2f;
+
+    /// <summary>The lit fragment shader, with or without alpha clipping.</summary>
+    public static string LitFragment(bool alphaClip) => alphaClip
+        ? Fragment
+        : Fragment.Replace("if (base.a < 0.004) discard;", "", StringComparison.Ordinal);
+
+    public const string LeanVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LeanFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 uvTransform;
+        uniform vec3 emission;
+        uniform float colorScale;
+        uniform vec3 viewPosition;
+        uniform int fogOn;
+        uniform vec2 fogRange;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+            vec4 base = texel * colDiffuse * fragColor;
+            vec3 color = base.rgb * colorScale + emission;
+            if (fogOn == 1)
+            {
+                float dist = length(viewPosition - fragPosition);
+                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
 
     public const string Vertex = """
         #version 330

@@ -31,3 +31,18 @@ public class ShadowCasterTests
         if (which is "player bike" or "rival") Assert.Equal(2, casters.Count); // the frame and the rider's torso
     }
 }
+
+/// <summary>Road blocks are static scenery: the host may bake their sunlight; nothing that moves is.</summary>
+[Collection(GameStatics.Collection)]
+public class StaticSceneryTests
+{
+    [Fact]
+    public void Every_renderer_of_a_road_block_is_static_and_no_vehicle_is()
+    {
+        var world = OpponentFixture.World(null);
+        var block = EnvironmentTemplates.Block(world, EnvironmentArt.Blocks(EnvironmentKind.City)[0], world.CreateObject("Pool").Transform);
+        var car = OpponentTemplates.TrafficCar(world, CarStyle.Sedan, Color.Blue, 12f);
+        Assert.All(block.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.True(r.Static));
+        Assert.All(car.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.False(r.Static));
+    }
+}

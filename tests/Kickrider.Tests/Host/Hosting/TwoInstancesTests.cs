@@ -42,23 +42,29 @@ public sealed class TwoInstancesTests : IDisposable
     [Fact]
     public void The_second_game_exits_4_the_first_keeps_its_save_and_a_killed_first_leaves_no_stale_lock()
     {
-        using var first = Start("--scene", "MainMenu", "--headless", "--dt", "0.016");
-        first.StandardError.ReadToEndAsync();
-        first.StandardOutput.ReadToEndAsync();
-        // The main menu seeds its settings; the store saves them a moment later.
-        WaitFor(() => File.Exists(Prefs) && File.ReadAllText(Prefs).Contains("GAME_VOL"), "the first game never saved");
-        var saved = File.ReadAllBytes(Prefs);
+        // Bounded, so a failed assertion cannot leave it running for ever (about 10 s at full speed).
+        using var first = Start("--scene", "MainMenu", "--headless", "--dt", "0.016", "--frames", "2000000");
+        try
+        {
+            _ = first.StandardError.ReadToEndAsync();
+            _ = first.StandardOutput.ReadToEndAsync();
+            // The main menu seeds its settings; the store saves them a moment later.
+            WaitFor(() => File.Exists(Prefs) && File.ReadAllText(Prefs).Contains("GAME_VOL"), "the first game never saved");
+            var saved = File.ReadAllBytes(Prefs);
 
-        var (code, error) = RunToEnd("--scene", "MainMenu", "--headless", "--frames", "30");
+            var (code, error) = RunToEnd("--scene", "MainMenu", "--headless", "--frames", "30");
 
-        Assert.Equal(4, code);
-        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(_dir, line);
-        Assert.Equal(saved, File.ReadAllBytes(Prefs));
-        Assert.False(first.HasExited);
-
-        first.Kill();
-        first.WaitForExit();
+            Assert.Equal(4, code);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(_dir, line);
+            Assert.Equal(saved, File.ReadAllBytes(Prefs));
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+            first.WaitForExit();
+        }
         Assert.Equal(0, RunToEnd("--scene", "Sandbox", "--headless", "--frames", "5").Code);
         Assert.Contains("GAME_VOL", File.ReadAllText(Prefs));
     }

@@ -122,3 +122,45 @@ public class DrawingLessTests
         Assert.Equal(1f, QualityLevels.For(4).RenderScale);
     }
 }
+
+/// <summary>Static scenery's light baked into its vertex colours is the light the lit shader gives each face.</summary>
+public class BakedLightTests
+{
+    [Theory]
+    [InlineData(0f, 1f, 0f)]      // a face turned up to the sun
+    [InlineData(0f, -1f, 0f)]     // turned away: ambient only
+    [InlineData(1f, 0f, 0f)]      // the sun 60° off the face's normal
+    public void A_face_gets_ambient_plus_the_sun_on_it_at_half_strength(float nx, float ny, float nz)
+    {
+        var b = new MeshBuilder();
+        var n = new Vector3(nx, ny, nz);
+        var side = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+        var u = Vector3.Cross(n, side);
+        var v = Vector3.Cross(n, u);
+        b.AddFlatQuad(-u - v, u - v, u + v, -u + v, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, new Color32(200, 100, 50, 255));
+        var mesh = b.ToMesh("Face");
+        Assert.All(mesh.Normals, normal => Assert.True(Vector3.Dot(normal, n) > 0.99f || Vector3.Dot(normal, -n) > 0.99f));
+        // The sun shines down, tilted so that it meets the x-facing face at 60°.
+        var sunDirection = Vector3.Normalize(new Vector3(-MathF.Cos(MathF.PI / 3f), -MathF.Sin(MathF.PI / 3f), 0f));
+        var light = new BakedMeshes.Light(new Vector3(0.4f), sunDirection, new Vector3(1.2f), Quaternion.Identity);
+        var baked = BakedMeshes.Colors(mesh, light);
+        for (int i = 0; i < baked.Length; i++)
+        {
+            float facing = MathF.Max(Vector3.Dot(mesh.Normals[i], -sunDirection), 0f);
+            float expected = (0.4f + 1.2f * facing) / SceneShaders.BakeScale;
+            Assert.Equal((byte)MathF.Round(200 * expected), baked[i].R);
+            Assert.Equal((byte)MathF.Round(50 * expected), baked[i].B);
+            Assert.Equal(255, baked[i].A);
+        }
+    }
+
+    [Fact]
+    public void A_turned_mesh_is_baked_with_its_turned_normals()
+    {
+        var mesh = MeshBuilder.Plane(new Vector2(2f, 2f), 1, Color.White);
+        var down = new BakedMeshes.Light(Vector3.Zero, -Vector3.UnitY, Vector3.One, Quaternion.Identity);
+        var upsideDown = down with { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) };
+        Assert.All(BakedMeshes.Colors(mesh, down), c => Assert.Equal(128, c.R));
+        Assert.All(BakedMeshes.Colors(mesh, upsideDown), c => Assert.Equal(0, c.R));
+    }
+}
