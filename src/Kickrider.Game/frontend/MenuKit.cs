@@ -76,7 +76,7 @@ public static class MenuKit
         return obj;
     }
 
-    /// <summary>A rounded card with a thin edge.</summary>
+    /// <summary>A rounded card with a thin edge; a centred (modal) card grows in windows taller than 16:9.</summary>
     public static GameObject Card(World world, Transform parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size)
     {
         var obj = world.CreateObject(name, parent);
@@ -84,6 +84,7 @@ public static class MenuKit
         var panel = obj.AddComponent<Panel>();
         panel.Texture = MenuArt.Face((int)size.X, (int)size.Y, 22, MenuPalette.Card, MenuPalette.CardEdge, 2.5f);
         panel.Color = Color.White;
+        if (anchor == UiAnchor.Center) obj.AddComponent<CardFit>().size = size;
         return obj;
     }
 

@@ -83,7 +83,7 @@ public class ControlsHint : Component
 
     // ---- The card ----
 
-    public const float CardWidth = 540f;
+    public const float CardWidth = 520f;
     public const float CardHeight = 72f;
 
     /// <summary>Builds the card at the bottom centre of the HUD, between the fight buttons and the nitro corner.</summary>

@@ -32,6 +32,14 @@ public static class RaceHudPanel
     public static readonly Color Pause = MenuPalette.Secondary;
     public static readonly Color Spent = Color.FromHex("#4A5270");
 
+    /// <summary>The corner groups grow this much at most in windows taller than 16:9 (they share the width).</summary>
+    public const float CornerGrow = 1.2f;
+    public const string TopRightCorner = "TopRightCorner";
+    public const string BottomLeftCorner = "BottomLeftCorner";
+    private static readonly Vector2 TopRightSize = new(292f, 188f);
+    private static readonly Vector2 BottomLeftSize = new(FightSize * 2f + 16f, FightSize + 14f + CameraHeight);
+    private const float CameraHeight = 60f;
+
     public static void Build(World world, Transform root, GUIManager gui)
     {
         var hud = world.CreateObject("GameplayPanel", root);
@@ -40,21 +48,42 @@ public static class RaceHudPanel
 
         gui.playerHealth = HealthPlate(world, hud.Transform);
         gui.distanceText = StatPlate(world, hud.Transform, "DistanceRow", "DISTANCE", UiAnchor.Top, new Vector2(0f, Margin), new Vector2(280f, PlateHeight));
-        gui.coinsText = CoinsPlate(world, hud.Transform);
-        gui.enemiesKilledText = StatPlate(world, hud.Transform, "RivalsRow", "RIVALS", UiAnchor.TopRight, new Vector2(-116f, 112f),
-            new Vector2(200f, PlateHeight));
+        Grow(gui.distanceText.Transform.Parent!.GameObject, new Vector2(280f, PlateHeight));
 
-        PauseButton(world, hud.Transform).Bind(gui, nameof(GUIManager.OnPausedBtnClick));
-        FightButton(world, hud.Transform, "PunchButton", "PUNCH", HudIcons.Fist(), KeyHints.Punch, new Vector2(Margin, -Margin), Punch)
+        var topRight = Corner(world, hud.Transform, TopRightCorner, UiAnchor.TopRight, new Vector2(-Margin, Margin), TopRightSize);
+        gui.coinsText = CoinsPlate(world, topRight);
+        gui.enemiesKilledText = StatPlate(world, topRight, "RivalsRow", "RIVALS", UiAnchor.TopRight, new Vector2(-92f, PlateHeight + 12f),
+            new Vector2(200f, PlateHeight));
+        PauseButton(world, topRight).Bind(gui, nameof(GUIManager.OnPausedBtnClick));
+
+        var bottomLeft = Corner(world, hud.Transform, BottomLeftCorner, UiAnchor.BottomLeft, new Vector2(Margin, -Margin), BottomLeftSize);
+        FightButton(world, bottomLeft, "PunchButton", "PUNCH", HudIcons.Fist(), KeyHints.Punch, Vector2.Zero, Punch)
             .Bind(gui, nameof(GUIManager.OnPunchBtnClick), true, ButtonTrigger.Press);
-        FightButton(world, hud.Transform, "KickButton", "KICK", HudIcons.Boot(), KeyHints.Kick, new Vector2(Margin + FightSize + 16f, -Margin), Kick)
+        FightButton(world, bottomLeft, "KickButton", "KICK", HudIcons.Boot(), KeyHints.Kick, new Vector2(FightSize + 16f, 0f), Kick)
             .Bind(gui, nameof(GUIManager.OnKickBtnClick), true, ButtonTrigger.Press);
         foreach (var name in (ReadOnlySpan<string>)["PunchButton", "KickButton"])
         {
-            var b = hud.Transform.Find(name)!.GameObject;
+            var b = bottomLeft.Find(name)!.GameObject;
             b.AddComponent<HeldButton>().button = b.GetComponent<Button>()!;
         }
         ControlsHint.AddTo(world, hud.Transform);
+    }
+
+    /// <summary>An invisible group pinned to a corner that holds several HUD pieces and grows as one.</summary>
+    private static Transform Corner(World world, Transform hud, string name, UiAnchor anchor, Vector2 offset, Vector2 size)
+    {
+        var obj = world.CreateObject(name, hud);
+        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        Grow(obj, size);
+        return obj.Transform;
+    }
+
+    /// <summary>Lets a HUD piece grow about its corner in windows taller than 16:9, so its type stays readable.</summary>
+    private static void Grow(GameObject obj, Vector2 size)
+    {
+        var fit = obj.AddComponent<CardFit>();
+        fit.size = size;
+        fit.maxGrow = CornerGrow;
     }
 
     // ---- Plates ----
@@ -78,6 +107,7 @@ public static class RaceHudPanel
     private static Image HealthPlate(World world, Transform hud)
     {
         var plate = Plate(world, hud, "HealthRow", UiAnchor.TopLeft, new Vector2(Margin, Margin), new Vector2(340f, PlateHeight));
+        Grow(plate, new Vector2(340f, PlateHeight));
         Caption(world, plate.Transform, "HEALTH", new Vector2(18f, 8f), 200f, TextAlignment.MiddleLeft);
         var track = MenuKit.Picture(world, plate.Transform, "HealthTrack", MenuArt.Face(228, 24, 12, MenuPalette.Dark, MenuPalette.CardEdge, 1.5f),
             UiAnchor.TopLeft, new Vector2(18f, 38f), new Vector2(228f, 24f));
@@ -107,7 +137,7 @@ public static class RaceHudPanel
 
     private static Text CoinsPlate(World world, Transform hud)
     {
-        var text = StatPlate(world, hud, "CoinsRow", "COINS", UiAnchor.TopRight, new Vector2(-116f, Margin), new Vector2(200f, PlateHeight));
+        var text = StatPlate(world, hud, "CoinsRow", "COINS", UiAnchor.TopRight, new Vector2(-92f, 0f), new Vector2(200f, PlateHeight));
         MenuKit.Picture(world, text.Transform.Parent!, "CoinIcon", RaceScreensStyle.CoinIcon(), UiAnchor.Left, new Vector2(14f, 10f), new Vector2(36f, 36f));
         text.Color = MenuPalette.Gold;
         return text;
@@ -152,7 +182,7 @@ public static class RaceHudPanel
     }
 
     private static Button PauseButton(World world, Transform hud) =>
-        IconButton(world, hud, "PauseButton", "", HudIcons.PauseBars(), KeyHints.Pause, UiAnchor.TopRight, new Vector2(-Margin, Margin),
+        IconButton(world, hud, "PauseButton", "", HudIcons.PauseBars(), KeyHints.Pause, UiAnchor.TopRight, Vector2.Zero,
             new Vector2(80f, PlateHeight + 8f), Pause);
 
     private static Button FightButton(World world, Transform hud, string name, string label, Texture icon, string hint, Vector2 offset, Color face) =>
@@ -164,6 +194,7 @@ public static class RaceHudPanel
     public static void DressNitro(World world, Transform group)
     {
         group.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomRight, new Vector2(-Margin, -Margin), new Vector2(170f, 236f));
+        Grow(group.GameObject, new Vector2(170f, 236f));
         if (group.Find("GaugePlate") is { } plate)
         {
             var panel = plate.GameObject.GetComponent<Panel>()!;
@@ -221,11 +252,12 @@ public static class RaceHudPanel
         fill.AddComponent<NitroFuel>().bar = bar;
     }
 
-    /// <summary>Gives the race HUD's camera button the HUD's look: a wide button above the fight buttons.</summary>
-    public static void DressCamera(World world, Transform camera)
+    /// <summary>Gives the race HUD's camera button the HUD's look: a wide button above the fight buttons, in their corner.</summary>
+    public static void DressCamera(World world, Transform camera, Transform hud)
     {
-        var size = new Vector2(FightSize * 2f + 16f, 60f);
-        MenuKit.CentrePivot(camera.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomLeft, new Vector2(Margin, -Margin - FightSize - 14f), size));
+        var size = new Vector2(FightSize * 2f + 16f, CameraHeight);
+        if (hud.Find(BottomLeftCorner) is { } corner) camera.SetParent(corner);
+        MenuKit.CentrePivot(camera.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.TopLeft, Vector2.Zero, size));
         var button = camera.GameObject.GetComponent<Button>()!;
         button.Texture = MenuArt.ButtonFace((int)size.X, (int)size.Y, 18);
         button.Color = Camera;

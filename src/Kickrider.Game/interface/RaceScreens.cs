@@ -86,7 +86,7 @@ public static class RaceScreens
         if (camera is not null)
         {
             camera.SetParent(hud);
-            RaceHudPanel.DressCamera(world, camera);
+            RaceHudPanel.DressCamera(world, camera, hud);
             camera.GameObject.GetComponent<Button>()!.Bind(gui, nameof(GUIManager.OnChangeCameraBtnClick));
         }
         var badge = raceHud.Transform.Find("HealthBadge");

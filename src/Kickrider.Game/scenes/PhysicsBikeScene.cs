@@ -24,6 +24,7 @@ public static class PhysicsBikeScene
     public const int SceneryLayer = 8;
     public static readonly Vector3 BikeStart = new(Ground.Lanes, 0.45f, 0f);
     public static readonly Vector3 RampSize = new(3f, 1.5f, 7f);
+    public static readonly Vector3 LowRampSize = new(5f, 0.45f, 6f);
 
     private static readonly (float X, float Z)[] Ramps =
         [(12.5f, 260f), (3.5f, 460f), (12.5f, 680f), (3.5f, 900f), (12.5f, 1120f), (3.5f, 1300f), (12.5f, 3100f), (3.5f, 3500f)];
@@ -39,6 +40,8 @@ public static class PhysicsBikeScene
             Prop(world, "Scenery", Ground.Scenery(z - 40f, z1 + 40f, (int)z + 5000), Vector3.Zero);
         }
         foreach (var (x, z) in Ramps) Ramp(world, x, z);
+        // A low hump across the middle lanes: a hop at any speed, even for a rider who only holds on.
+        Ramp(world, Ground.Lanes, 600f, LowRampSize);
         Cones(world);
         Landmarks(world);
         var motor = PhysicsBikeTemplate.Build(world, BikeStart);
@@ -91,15 +94,17 @@ public static class PhysicsBikeScene
     }
 
     /// <summary>A kicker in a lane: the wedge to see, and a box under its slope to ride up.</summary>
-    public static void Ramp(World world, float x, float z)
+    public static void Ramp(World world, float x, float z) => Ramp(world, x, z, RampSize);
+
+    public static void Ramp(World world, float x, float z, Vector3 size)
     {
-        var ramp = Prop(world, "Ramp", Ground.Ramp(RampSize), new Vector3(x, 0f, z));
+        var ramp = Prop(world, "Ramp", Ground.Ramp(size), new Vector3(x, 0f, z));
         var slope = world.CreateObject("Slope", ramp.Transform);
-        float angle = MathF.Atan2(RampSize.Y, RampSize.Z);
+        float angle = MathF.Atan2(size.Y, size.Z);
         var normal = new Vector3(0f, MathF.Cos(angle), -MathF.Sin(angle));
-        slope.Transform.LocalPosition = new Vector3(0f, RampSize.Y / 2f, RampSize.Z / 2f) - normal * 0.5f;
+        slope.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, size.Z / 2f) - normal * 0.5f;
         slope.Transform.LocalRotation = MathUtil.Euler(-angle * MathUtil.Rad2Deg, 0f, 0f);
-        slope.AddComponent<BoxCollider>().Size = new Vector3(RampSize.X, 1f, MathF.Sqrt(RampSize.Y * RampSize.Y + RampSize.Z * RampSize.Z));
+        slope.AddComponent<BoxCollider>().Size = new Vector3(size.X, 1f, MathF.Sqrt(size.Y * size.Y + size.Z * size.Z));
     }
 
     /// <summary>Slaloms of loose cones in the outer lanes and along the bends.</summary>

@@ -14,6 +14,8 @@ internal struct CameraView
     public const float CoarseBelowPixels = 6f;
     /// <summary>...and so does one the fog has hidden at least this much.</summary>
     public const float CoarseFromFog = 0.45f;
+    /// <summary>A cell of a large mesh draws without its small faces once its nearest point is this deep in the fog.</summary>
+    public const float CellCoarseFromFog = 0.6f;
 
     /// <summary>The eye in Raylib space, and the camera's right and up there (for camera-facing quads).</summary>
     public Vector3 Eye, Right, Up;

@@ -28,6 +28,9 @@ internal sealed unsafe class GpuCache : IDisposable
         public Mesh Gpu;
         /// <summary>Bounds in the mesh's own (game) space.</summary>
         public Bounds LocalBounds;
+        /// <summary>The cell without its small faces (<see cref="MeshCells.Coarsen"/>), for deep in the fog.</summary>
+        public Mesh Coarse;
+        public bool HasCoarse;
     }
 
     public sealed class GpuMesh
@@ -69,16 +72,28 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (!_splitLarge || !MeshCells.ShouldSplit(source))
             return [new Part { Gpu = Upload(source, source.Indices), LocalBounds = source.Bounds }];
+        return Cells(source, null);
+    }
+
+    private static Part[] Cells(EngineMesh source, Color32[]? colors)
+    {
         var cells = MeshCells.Split(source);
         var parts = new Part[cells.Count];
         for (int i = 0; i < cells.Count; i++)
-            parts[i] = new Part { Gpu = Upload(source, cells[i]), LocalBounds = MeshCells.BoundsOf(source, cells[i]) };
+        {
+            parts[i] = new Part { Gpu = Upload(source, cells[i], colors), LocalBounds = MeshCells.BoundsOf(source, cells[i]) };
+            if (MeshCells.Coarsen(source, cells[i]) is { } coarse)
+            {
+                parts[i].Coarse = Upload(source, coarse, colors);
+                parts[i].HasCoarse = true;
+            }
+        }
         return parts;
     }
 
     private static void Unload(GpuMesh entry)
     {
-        foreach (var part in entry.Parts) Raylib.UnloadMesh(part.Gpu);
+        Unload(entry.Parts);
         entry.Parts = [];
     }
 
@@ -90,16 +105,16 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (!_splitLarge || !MeshCells.ShouldSplit(source))
             return [new Part { Gpu = Upload(source, source.Indices, colors), LocalBounds = source.Bounds }];
-        var cells = MeshCells.Split(source);
-        var parts = new Part[cells.Count];
-        for (int i = 0; i < cells.Count; i++)
-            parts[i] = new Part { Gpu = Upload(source, cells[i], colors), LocalBounds = MeshCells.BoundsOf(source, cells[i]) };
-        return parts;
+        return Cells(source, colors);
     }
 
     public static void Unload(Part[] parts)
     {
-        foreach (var part in parts) Raylib.UnloadMesh(part.Gpu);
+        foreach (var part in parts)
+        {
+            Raylib.UnloadMesh(part.Gpu);
+            if (part.HasCoarse) Raylib.UnloadMesh(part.Coarse);
+        }
     }
 
     /// <param name="colorsInstead">Vertex colours to upload instead of the mesh's own; when given, no normals go up.</param>

@@ -77,4 +77,34 @@ internal static class MeshCells
         }
         return Bounds.FromMinMax(lo, hi);
     }
+
+    /// <summary>Faces smaller than this (m²) are left out of a cell's coarse look.</summary>
+    public const float CoarseMinArea = 0.25f;
+
+    /// <summary>A coarse look that keeps more than this share of the triangles is not worth its memory.</summary>
+    private const float CoarseKeepsAtMost = 0.85f;
+
+    /// <summary>
+    /// The coarse look of a cell, for where the fog has nearly swallowed it: the same faces without the
+    /// small ones (lamp heads, sills, pebbles, tufts: a pixel or two there). Walls, roofs and ground are
+    /// kept exactly, so nothing drawn on them by another mesh (lit windows) sinks in or floats off.
+    /// Null when that would not leave out enough triangles.
+    /// </summary>
+    public static int[]? Coarsen(Mesh mesh, int[] cell, float minArea = CoarseMinArea)
+    {
+        var positions = mesh.Positions;
+        int triangles = cell.Length / 3;
+        var kept = new List<int>(cell.Length);
+        for (int t = 0; t < triangles; t++)
+        {
+            var a = positions[cell[t * 3]];
+            var b = positions[cell[t * 3 + 1]];
+            var c = positions[cell[t * 3 + 2]];
+            if (Vector3.Cross(b - a, c - a).Length() * 0.5f < minArea) continue;
+            kept.Add(cell[t * 3]);
+            kept.Add(cell[t * 3 + 1]);
+            kept.Add(cell[t * 3 + 2]);
+        }
+        return kept.Count <= cell.Length * CoarseKeepsAtMost ? kept.ToArray() : null;
+    }
 }

@@ -432,13 +432,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = RaylibSpace.Model(toWorld);
         if (parts.Length == 1)
         {
-            Submit(program, parts[0], bounds, model, material);
+            Submit(program, parts[0].Gpu, bounds, model, material);
             return;
         }
         for (int i = 0; i < parts.Length; i++)
         {
             var cell = parts[i].LocalBounds.Transform(toWorld);
-            if (_view.Frustum.Intersects(cell) && _view.Reaches(cell)) Submit(program, parts[i], cell, model, material);
+            if (!_view.Frustum.Intersects(cell)) continue;
+            float near = _view.DistanceTo(cell);
+            if (near > _view.CullDistance) continue;
+            bool coarse = parts[i].HasCoarse && _view.FogAt(near) >= CameraView.CellCoarseFromFog;
+            Submit(program, coarse ? parts[i].Coarse : parts[i].Gpu, cell, model, material);
         }
     }
 
@@ -452,13 +456,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Unlit ? 1f : SceneShaders.BakeScale);
     }
 
-    private void Submit(SceneProgram program, in GpuCache.Part part, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
+    private void Submit(SceneProgram program, Raylib_cs.Mesh mesh, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
     {
         if (program != _lean && !material.Unlit)
             program.UseLights(LightsReaching(worldBounds, _pointSpheres.AsSpan(0, _pointTotal)), _pointSpheres.AsSpan(0, _pointTotal), _pointColors);
-        program.Draw(part.Gpu, model);
+        program.Draw(mesh, model);
         _draws++;
-        _triangles += part.Gpu.TriangleCount;
+        _triangles += mesh.TriangleCount;
     }
 
     // ---- Helpers ----

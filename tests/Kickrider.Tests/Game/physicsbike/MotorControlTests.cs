@@ -208,4 +208,33 @@ public class MotorControlTests
         Assert.True(rig.Motor.Transform.Position.Z > -1000f + rampAhead + 50f && rig.Motor.speed > 60f);
         Assert.InRange(MathUtil.Wrap180(rig.Motor.Transform.EulerAngles.X), -5f, 5f);
     }
+
+    /// <summary>
+    /// Braking from speed locks the rear wheel (the front rolls free), so the bike slides to a stop on
+    /// the rear tyre's curve: no shorter than its extremum (plus the air) allows, no longer than its
+    /// asymptote does, and it stays in its lane.
+    /// </summary>
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    [InlineData(160f)]
+    public void Braking_from_speed_stops_the_bike_within_what_the_rear_tyre_allows(float kmh)
+    {
+        var rig = new BikeRig();
+        for (int i = 0; i < 3000 && rig.Motor.speed < kmh; i++) rig.Frames(1);
+        Assert.True(rig.Motor.speed >= kmh, $"reached only {rig.Motor.speed} km/h");
+        float v = rig.Body.Velocity.Z, start = rig.Motor.Transform.Position.Z;
+        rig.World.Input.SetKey(Key.Space, true);
+        int steps = 0;
+        while (rig.Body.Velocity.Z > 0.05f && steps++ < 3000) rig.Frames(1);
+        float distance = rig.Motor.Transform.Position.Z - start;
+
+        var rear = rig.Motor.Wheels[1].col.ForwardFriction;
+        float mass = rig.Body.Mass;
+        float strongest = (rear.ExtremumValue * rear.Stiffness + mass * PhysicsBikeTemplate.Drag * v) / mass;
+        float weakest = rear.AsymptoteValue * rear.Stiffness / (mass + 2 * rig.Motor.wheelWeight);
+        Assert.InRange(distance, v * v / (2 * strongest), v * v / (2 * weakest) + 1f);
+        Assert.InRange(rig.Motor.Transform.Position.X, 7f, 9f);
+        Assert.False(rig.Motor.crash);
+    }
 }

@@ -42,6 +42,26 @@ public class DrawingLessTests
         Assert.Equal(mesh.Indices, Assert.Single(MeshCells.Split(mesh)));
     }
 
+    [Fact]
+    public void A_cells_coarse_look_leaves_out_only_its_small_faces()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 10; i++)
+        {
+            float z = i * 5f;
+            b.AddFlatQuad(new(0f, 0f, z), new(4f, 0f, z), new(4f, 0f, z + 4f), new(0f, 0f, z + 4f),
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Color.White.ToBytes());       // 8 m² halves
+            b.AddFlatQuad(new(0f, 1f, z), new(0.3f, 1f, z), new(0.3f, 1f, z + 0.3f), new(0f, 1f, z + 0.3f),
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Color.Black.ToBytes());       // 0.045 m² halves
+        }
+        var mesh = b.ToMesh("Ground and pebbles");
+        var coarse = MeshCells.Coarsen(mesh, mesh.Indices);
+        Assert.NotNull(coarse);
+        Assert.Equal(20 * 3, coarse.Length);
+        Assert.All(coarse, v => Assert.Equal(0f, mesh.Positions[v].Y));
+        Assert.Null(MeshCells.Coarsen(Strip(40f, 10f), Strip(40f, 10f).Indices)); // nothing small: not worth a copy
+    }
+
     private static CameraView View(float fogStart = 100f, float fogEnd = 500f) => new()
     {
         EyeGame = Vector3.Zero,
