@@ -4,8 +4,9 @@ using Kickrider.Engine.Rendering;
 namespace Kickrider.Game.art;
 
 /// <summary>
-/// What turns a faired bike into the heavy tourer: hard panniers either side of the rear wheel, a top box
-/// with a backrest, a tall touring screen, chrome crash bars round the engine and a pair of fog lamps.
+/// What turns a faired bike into the heavy Truck: hard panniers either side of the rear wheel, a top box
+/// with a backrest, a tall touring screen, chrome crash bars round the engine, fog lamps, twin exhaust stacks, a
+/// grille and a mud flap.
 /// One part under the back anchor, modelled in bike space.
 /// </summary>
 internal static class TouringKit
@@ -34,6 +35,16 @@ internal static class TouringKit
             Shapes.Cylinder(b, new(side * 0.2f, 0.46f, 0.72f), Vector3.UnitZ, 0.05f, 0.06f, Chrome, 10);
             Shapes.Cylinder(b, new(side * 0.2f, 0.46f, 0.755f), Vector3.UnitZ, 0.038f, 0.01f, Lamp, 10);
         }
+        // What makes it the Truck: chrome exhaust stacks rising behind the rider, a grille across the nose, a mud flap.
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Shapes.Tube(b, new(side * 0.42f, 0.45f, -0.42f), new(side * 0.42f, 1.55f, -0.42f), 0.045f, 0.045f, Chrome, 8);
+            Shapes.Tube(b, new(side * 0.42f, 1.55f, -0.42f), new(side * 0.42f, 1.62f, -0.47f), 0.05f, 0.05f, Dark, 8);
+            Shapes.Box(b, new(side * 0.42f, 0.42f, -0.42f), new(0.12f, 0.08f, 0.16f), Chrome);
+        }
+        for (int bar = 0; bar < 3; bar++)
+            Shapes.Box(b, new(0f, 0.56f + bar * 0.055f, 0.905f), new(0.26f, 0.022f, 0.02f), Chrome);
+        Shapes.Box(b, new(0f, 0.22f, -1.02f), new(0.34f, 0.3f, 0.02f), Dark);
         // Top box with a backrest pad.
         Shapes.Box(b, new(0f, look.SeatHeight + 0.16f, -0.98f), new(0.42f, 0.3f, 0.34f), look.Body);
         Shapes.Box(b, new(0f, look.SeatHeight + 0.32f, -0.98f), new(0.44f, 0.03f, 0.36f), Dark);

@@ -162,7 +162,7 @@ public static class PhysicsBikeScene
     private static void Label(World world, string name, string text, Vector3 at, float size)
     {
         var obj = world.CreateObject(name);
-        obj.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, 180f, 0f));
+        obj.Transform.Position = at; // read by a rider coming up the road
         var mesh = obj.AddComponent<TextMesh>();
         mesh.Text = text;
         mesh.CharacterSize = size;

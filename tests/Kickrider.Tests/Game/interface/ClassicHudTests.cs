@@ -220,4 +220,15 @@ public class ClassicHudTests
         world.Step(10);
         Assert.True(hud.GameEndMenu.ActiveSelf);
     }
+
+    [Fact]
+    public void The_hud_allocates_nothing_frame_to_frame_while_paused()
+    {
+        var (world, _) = City();
+        world.Step(120);
+        Tap(world, Key.Escape);
+        Assert.Equal(0f, world.Time.TimeScale);
+        // The HUD, the anchors, the needle, the pause card's counts and the countdown still run every frame.
+        Assert.Equal(0, SteadyAllocation.Of(_ => world.Step(), framesPerWindow: 120));
+    }
 }

@@ -237,4 +237,12 @@ public class MotorControlTests
         Assert.InRange(rig.Motor.Transform.Position.X, 7f, 9f);
         Assert.False(rig.Motor.crash);
     }
+
+    [Fact]
+    public void Riding_steadily_allocates_nothing_frame_after_frame()
+    {
+        var rig = new BikeRig();
+        rig.Frames(2500);
+        Assert.Equal(0, SteadyAllocation.Of(_ => rig.Frames(1)));
+    }
 }

@@ -84,4 +84,13 @@ public sealed class ClassicFocusTests
         f.World.Step();
         Assert.False(f.Focus.IsShown);
     }
+
+    [Fact]
+    public void The_screens_and_the_focus_allocate_nothing_in_steady_frames()
+    {
+        var f = new ClassicFixture();
+        f.Press(Key.Down); // the focus frame shows and follows its button
+        Assert.True(f.Focus.IsShown);
+        Assert.Equal(0, SteadyAllocation.Of(_ => f.World.Step(), framesPerWindow: 120));
+    }
 }
