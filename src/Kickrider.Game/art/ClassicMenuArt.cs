@@ -10,6 +10,10 @@ namespace Kickrider.Game.art;
 public static class ClassicMenuArt
 {
     public const int PostcardWidth = 480, PostcardHeight = 270;
+    /// <summary>Where across the garage wall the spotlight falls (the bike's stand), 0 left to 1 right.</summary>
+    public const float GarageSpotAt = 0.43f;
+    /// <summary>The garage wall's width over its height.</summary>
+    public const float GarageWallAspect = 960f / 360f;
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new(StringComparer.Ordinal);
 
@@ -202,10 +206,13 @@ public static class ClassicMenuArt
         t.FillRect(t.Width - 6, 0, 6, t.Height, edge);
     }
 
-    /// <summary>The garage wall: dark steel panels with a lit floor line and a soft spotlight where the bike stands.</summary>
+    /// <summary>
+    /// The garage wall: dark steel panels with a lit floor line and a soft spotlight where the bike stands. It is
+    /// painted wider than 16:9 so that wide windows still see wall at their sides.
+    /// </summary>
     public static Texture GarageWall() => Cache.GetOrAdd("garage", _ =>
     {
-        const int w = 640, h = 360;
+        const int w = 960, h = 360;
         var t = new Texture(w, h, "GarageWall") { Wrap = TextureWrap.Clamp };
         var top = Color.FromHex("#10162A");
         var bottom = Color.FromHex("#23305A");
@@ -213,7 +220,7 @@ public static class ClassicMenuArt
         for (int x = 0; x < w; x += 80) t.FillRect(x, 0, 2, h * 7 / 10, Color.FromHex("#2C3A66"));
         t.FillRect(0, h * 7 / 10, w, h - h * 7 / 10, Color.FromHex("#1A2138"));
         t.FillRect(0, h * 7 / 10, w, 3, Color.FromHex("#FF8A1F"));
-        for (int i = 40; i > 0; i--) t.FillCircle(w * 0.4f, h * 0.62f, i * 4.5f, Color.FromHex("#FFE1A8").WithAlpha(0.009f));
+        for (int i = 40; i > 0; i--) t.FillCircle(w * GarageSpotAt, h * 0.62f, i * 4.5f, Color.FromHex("#FFE1A8").WithAlpha(0.009f));
         for (int x = 20; x < w; x += 120) t.FillRect(x, 14, 60, 8, Color.FromHex("#FFF4D6").WithAlpha(0.7f));
         t.MarkChanged();
         return t;

@@ -139,6 +139,12 @@ public class MenuManager : Component
 
     public void OnBackBtnClick()
     {
+        // The controls card sits over the settings: back closes the card first, as its own button does.
+        if (settingsPanel.ActiveSelf && settingsPanel.GetComponent<ControlsPanel>() is { card.ActiveSelf: true } controls)
+        {
+            controls.OnCloseControlsClick();
+            return;
+        }
         Click();
         if (menuPanel.ActiveSelf) ShowHidePanel(QuitPanelName);
         else if (settingsPanel.ActiveSelf || quitPanel.ActiveSelf) ShowHidePanel(MenuPanelName);

@@ -45,13 +45,15 @@ public class UIControl : Component
 
     // Which entry of buttonRenders each menu button is.
     public const int PlayAgainRender = 0, EndMenuRender = 1, ResumeRender = 3, PauseMenuRender = 4;
+    /// <summary>The mission-complete card's own play-again and main-menu buttons, pressed with those of the end menu.</summary>
+    public const int MissionPlayAgainRender = 5, MissionMenuRender = 6;
 
     public Camera? UICamera;
     public RaycastHit hit;
     public GameObject? pauseMenu, coinIngameCointainer, distanceInGameContainer, pauseButton, NitrousUiParent, kickButton, punchButton;
     public GameObject? GameEndMenu, Loading, TutorialParent, NitrousOff;
     public Transform? nitrousTransform;
-    /// <summary>Menu buttons: entry 0 play again, 1 and 4 main menu, 3 resume; their faces in <see cref="buttonTex"/>.</summary>
+    /// <summary>Menu buttons: entry 0 play again, 1 and 4 main menu, 3 resume (5 and 6 the mission card's); faces in <see cref="buttonTex"/>.</summary>
     public MeshRenderer?[] buttonRenders = [];
     public Texture[] buttonTex = [];
     public MeshRenderer? pauseButtonRenderer, nitrousButtonRenderer, CameraChangeAngleRenderer, kickButtonRenderer, punchButtonRenderer;
@@ -108,10 +110,12 @@ public class UIControl : Component
             case ButtonNames.PlayAgain:
                 SoundController.Static?.PlayClickSound();
                 Face(Menu(PlayAgainRender), buttonTex, true);
+                Face(Menu(MissionPlayAgainRender), buttonTex, true);
                 break;
             case ButtonNames.MainMenu:
                 Face(Menu(EndMenuRender), buttonTex, true);
                 Face(Menu(PauseMenuRender), buttonTex, true);
+                Face(Menu(MissionMenuRender), buttonTex, true);
                 break;
             case ButtonNames.Resume: Face(Menu(ResumeRender), buttonTex, true); break;
             case ButtonNames.PauseInGame: Face(pauseButtonRenderer, pauseButtonTex, true); break;

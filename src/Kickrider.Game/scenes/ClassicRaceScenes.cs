@@ -48,7 +48,7 @@ public static class ClassicRaceScenes
         var (hud, endScore) = ClassicHud.Build(world, ui, controller, world.Platform.Kind.IsPhone());
         var finish = ClassicRaceTemplates.Finish(world);
         finish.controller = hud;
-        var (missionCard, missionScore) = ClassicEndCards.MissionCard(world, ui, hud.Transform);
+        var (missionCard, missionScore) = ClassicEndCards.MissionCard(world, ui, hud.Transform, hud);
         finish.gameMissionComplete = missionCard;
         var timer = world.CreateObject(nameof(TimerForMissionComplete)).AddComponent<TimerForMissionComplete>();
         timer.objMissionComplete = finish.GameObject;

@@ -36,12 +36,14 @@ public static class ClassicEndCards
     }
 
     /// <summary>The mission-complete card, shown by the finish.</summary>
-    public static (GameObject Group, EndScoreDisplayer Score) MissionCard(World world, Camera ui, Transform root)
+    public static (GameObject Group, EndScoreDisplayer Score) MissionCard(World world, Camera ui, Transform root, UIControl hud)
     {
         var (group, score, buttons) = Card(world, ui, root, "gameMissionComplete", "MISSION COMPLETE", "Finish reached: +100 coins for every rival beaten",
             MenuPalette.Go);
-        ClassicHud.MenuPlate(world, buttons.Transform, ButtonNames.PlayAgain, new Vector2(-1.75f, 0f), "PLAY AGAIN");
-        ClassicHud.MenuPlate(world, buttons.Transform, ButtonNames.MainMenu, new Vector2(1.55f, 0f), "MAIN MENU");
+        var again = ClassicHud.MenuPlate(world, buttons.Transform, ButtonNames.PlayAgain, new Vector2(-1.75f, 0f), "PLAY AGAIN");
+        var leave = ClassicHud.MenuPlate(world, buttons.Transform, ButtonNames.MainMenu, new Vector2(1.55f, 0f), "MAIN MENU");
+        hud.buttonRenders[UIControl.MissionPlayAgainRender] = again.Renderer;
+        hud.buttonRenders[UIControl.MissionMenuRender] = leave.Renderer;
         group.SetActive(false);
         return (group, score);
     }

@@ -196,7 +196,7 @@ public static class ClassicHud
         _ = share;
         menu.SetActive(false);
         hud.pauseMenu = menu;
-        hud.buttonRenders = new MeshRenderer?[5];
+        hud.buttonRenders = new MeshRenderer?[7];
         hud.buttonRenders[UIControl.ResumeRender] = resume.Renderer;
         hud.buttonRenders[UIControl.PauseMenuRender] = leave.Renderer;
     }

@@ -82,7 +82,9 @@ public static class ClassicMenuScreens
     public static GameObject Garage(World world, Camera camera)
     {
         var garage = Screen(world, camera, "Garage");
-        var wall = Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(12.8f, 7.2f) * 1.05f, ClassicMenuArt.GarageWall(), z: 6f);
+        var height = InterfaceRig.ScreenHeight * 1.05f;
+        var wall = Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(height * ClassicMenuArt.GarageWallAspect, height),
+            ClassicMenuArt.GarageWall(), z: 6f);
         wall.SetActive(false);
         garage.AddComponent<GarageBackdrop>().wall = wall;
         return garage;
@@ -98,7 +100,7 @@ public static class ClassicMenuScreens
 
         var stand = world.CreateObject("BikeStand", t);
         stand.Layer = Layers.Interface;
-        stand.Transform.LocalPosition = new Vector3(-1.4f, -0.9f, 2f);
+        stand.Transform.LocalPosition = new Vector3(-1.4f, -1.25f, 2f);
         stand.Transform.LocalEulerAngles = new Vector3(14f, 0f, 0f);
         var turn = world.CreateObject("Turn", stand.Transform);
         turn.AddComponent<Spinner>().degreesPerSecond = 28f;

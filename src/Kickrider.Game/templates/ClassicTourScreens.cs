@@ -106,7 +106,7 @@ public static class ClassicTourScreens
     {
         var screen = Screen(world, camera, "LadingSpin");
         var t = screen.Transform;
-        Picture(world, t, "Shade", Vector2.Zero, new Vector2(12.8f, 7.2f) * 1.05f, PlateArt.Card(new Vector2(12.8f, 7.2f), MenuPalette.Night, MenuPalette.Night), z: 1f);
+        Picture(world, t, "Shade", Vector2.Zero, new Vector2(12.8f * 2.5f, 7.2f * 1.05f), PlateArt.Card(new Vector2(12.8f, 7.2f), MenuPalette.Night, MenuPalette.Night), z: 1f);
         Text(world, t, "Loading", "LOADING", new Vector2(0f, 0.9f), Title, MenuPalette.Gold);
         var road = Text(world, t, "Road", "", new Vector2(0f, 0.15f), Label, MenuPalette.Text);
         screen.AddComponent<ChosenRoadLabel>().text = road;

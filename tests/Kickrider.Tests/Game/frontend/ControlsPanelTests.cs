@@ -28,4 +28,21 @@ public class ControlsPanelTests
         Assert.False(panel.card.ActiveSelf);
         Assert.True(f.Manager<MenuManager>().settingsPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void Escape_on_the_controls_card_closes_the_card_and_a_second_escape_leaves_the_settings()
+    {
+        var f = new FrontendFixture(SceneNames.MainMenu);
+        var menu = f.Manager<MenuManager>();
+        f.Click(nameof(MenuManager.OnSettingsBtnClick));
+        var panel = f.Manager<ControlsPanel>();
+        f.Click(nameof(ControlsPanel.OnShowControlsClick));
+
+        f.Press(Kickrider.Engine.Input.Key.Escape);
+        Assert.False(panel.card.ActiveSelf);
+        Assert.True(menu.settingsPanel.ActiveSelf);
+
+        f.Press(Kickrider.Engine.Input.Key.Escape);
+        Assert.True(menu.menuPanel.ActiveSelf);
+    }
 }

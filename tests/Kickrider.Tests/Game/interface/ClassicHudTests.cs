@@ -231,4 +231,16 @@ public class ClassicHudTests
         // The HUD, the anchors, the needle, the pause card's counts and the countdown still run every frame.
         Assert.Equal(0, SteadyAllocation.Of(_ => world.Step(), framesPerWindow: 120));
     }
+
+    [Fact]
+    public void Menu_presses_swap_the_shared_menu_faces_of_their_buttons_and_keep_them_after_the_release()
+    {
+        var (_, hud) = City();
+        hud.HandlePress("mainmenu");
+        foreach (int entry in new[] { UIControl.EndMenuRender, UIControl.PauseMenuRender, UIControl.MissionMenuRender })
+            Assert.Same(hud.buttonTex[1], hud.buttonRenders[entry]!.Material!.MainTexture);
+        Assert.Same(hud.buttonTex[0], hud.buttonRenders[UIControl.PlayAgainRender]!.Material!.MainTexture);
+        hud.HandleRelease(null);
+        Assert.Same(hud.buttonTex[1], hud.buttonRenders[UIControl.PauseMenuRender]!.Material!.MainTexture);
+    }
 }
