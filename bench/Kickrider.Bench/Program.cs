@@ -5,7 +5,7 @@ namespace Kickrider.Bench;
 public static class Program
 {
     private const string Usage = "usage: Kickrider.Bench engine        one engine frame at 100, 1,000 and 10,000 objects, and the physics bike's step (Markdown tables)\n"
-        + "       Kickrider.Bench game [simulation] [rendering] [startup] [--frames N] [--runs N] [--level Q] [--render-frames N]\n"
+        + "       Kickrider.Bench game [simulation] [rendering] [startup] [--frames N] [--runs N] [--level Q] [--render-frames N] [--render-scale S]\n"
         + "                                     the whole game with the autopilot (Markdown tables; all three by default)\n"
         + "       Kickrider.Bench game allocations [--frames N]\n"
         + "                                     the simulation, with the types it allocates while racing\n"

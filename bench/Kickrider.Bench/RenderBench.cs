@@ -50,6 +50,9 @@ public static class RenderBench
         }
         var results = new List<LevelResult>();
         int frames = ReadInt(args, "--render-frames", Frames);
+        int scaleAt = Array.IndexOf(args, "--render-scale");
+        if (scaleAt >= 0 && scaleAt + 1 < args.Length && float.TryParse(args[scaleAt + 1], System.Globalization.CultureInfo.InvariantCulture, out var scale))
+            SceneRenderer.RenderScaleOverride = scale;
         var levels = ReadInt(args, "--level", -1) is var only && only >= 0 ? [only] : QualityLevels;
         foreach (int q in levels)
         {

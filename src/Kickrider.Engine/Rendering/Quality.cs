@@ -28,7 +28,8 @@ public sealed record QualitySettings(
 ///   2 — fog closes in at 0.6 of the distance and far things are cut earlier; no blob shadows; half the
 ///       particles; one point light; no anti-aliasing; the scene drawn at 0.6 of the resolution.
 ///   3 — full draw distance, soft blob shadows, every particle, four point lights; no anti-aliasing; the
-///       scene drawn at 0.85 of the resolution.
+///       scene at full resolution (on a software renderer, filtering a smaller picture up cost more than
+///       the pixels it saved at this level).
 ///   4 — fog pushed out to 1.3×, finer soft shadows, 1.5× particles, 4× MSAA (smooth edges, chosen
 ///       when the window opens) and the scene at full resolution.
 /// </summary>
@@ -42,7 +43,7 @@ public sealed class QualityLevels
         new("Very Low", 0.4f, false, 0, 0.25f, 0, 0, 0.5f),
         new("Low", 0.5f, false, 0, 0.4f, 0, 1, 0.55f),
         new("Medium", 0.6f, false, 0, 0.5f, 0, 1, 0.6f),
-        new("High", 1f, true, 0, 1f, 1, 4, 0.85f),
+        new("High", 1f, true, 0, 1f, 1, 4, 1f),
         new("Very High", 1.3f, true, 4, 1.5f, 2, 4, 1f),
         new("Ultra", 1.6f, true, 4, 2f, 2, 4, 1f),
     ];

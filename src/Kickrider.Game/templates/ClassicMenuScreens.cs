@@ -126,8 +126,10 @@ public static class ClassicMenuScreens
         selection.BIKESpeedDisplayText = Text(world, info.Transform, "Speed", bike.SpeedLabel, new Vector2(0f, 0.05f), Body, MenuPalette.Muted);
         selection.BIKEPriceDisplayText = Text(world, info.Transform, "Price", bike.PriceLabel, new Vector2(0f, -0.6f), Label, MenuPalette.Gold);
 
-        var play = Button(world, t, ButtonNames.PlayLower, new Vector2(4.45f, -1.6f), WideButton, MenuPalette.Go, "RIDE", PlateIcon.Play, Slide.slideToRightSide);
-        var buy = Button(world, t, ButtonNames.BuyBike, new Vector2(4.45f, -1.6f), WideButton, MenuPalette.Accent, "BUY", PlateIcon.Cart, Slide.slideToRightSide);
+        // RIDE and BUY take turns as the bikes are paged; their group slides in with the screen, not each time one shows.
+        var action = Group(world, t, "Action", new Vector2(4.45f, -1.6f), Slide.slideToRightSide);
+        var play = InterfaceRig.Button(world, action.Transform, ButtonNames.PlayLower, Vector2.Zero, WideButton, MenuPalette.Go, "RIDE", PlateIcon.Play);
+        var buy = InterfaceRig.Button(world, action.Transform, ButtonNames.BuyBike, Vector2.Zero, WideButton, MenuPalette.Accent, "BUY", PlateIcon.Cart);
         bool owned = ClassicBikes.IsOwned(world.Prefs, BIKESelection.BIKEIndex);
         play.Object.SetActive(owned);
         buy.Object.SetActive(!owned);

@@ -53,6 +53,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private CameraView _view;
     private EngineColor _fogColor;
 
+    /// <summary>The benchmark's way to try another render scale than the quality level's; null in the game.</summary>
+    internal static float? RenderScaleOverride { get; set; }
+
     /// <summary>Meshes (or cells of meshes) submitted in the last frame, and their triangles.</summary>
     public int DrawsLastFrame { get; private set; }
     public long TrianglesLastFrame { get; private set; }
@@ -74,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = world.Cameras.All;
         int overlays = FirstOverlay(cameras);
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        float scale = Math.Clamp(world.Quality.Current.RenderScale, 0.25f, 1f);
+        float scale = Math.Clamp(RenderScaleOverride ?? world.Quality.Current.RenderScale, 0.25f, 1f);
         bool offScreen = scale < 0.999f && overlays > 0;
         if (offScreen)
         {

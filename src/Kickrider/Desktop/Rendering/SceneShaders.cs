@@ -4,7 +4,9 @@ namespace Kickrider.Desktop.Rendering;
 /// GLSL 330 of the scene shaders. The lit one: one sun, ambient, up to four point lights, fog; built with
 /// alpha clipping (discard) for what may be see-through and without it for opaque surfaces, so a software
 /// rasteriser can test depth before it shades. The lean one for static scenery: no normals, the sun and
-/// ambient already in the vertex colours (stored at half strength, see <see cref="BakeScale"/>), fog.
+/// ambient already in the vertex colours (stored at half strength, see <see cref="BakeScale"/>), and the
+/// fog worked out per vertex (our scenery is cut into faces of a few metres, far smaller than the fog's
+/// hundreds of metres, so it interpolates to what the per-pixel fog gives within a level).
 /// </summary>
 internal static class SceneShaders
 {
@@ -25,45 +27,43 @@ internal static class SceneShaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        uniform int fogOn;
+        uniform vec2 fogRange;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragFog = 0.0;
+            if (fogOn == 1)
+            {
+                float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
+                fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LeanFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         uniform vec3 emission;
         uniform float colorScale;
-        uniform vec3 viewPosition;
-        uniform int fogOn;
-        uniform vec2 fogRange;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 base = texel * colDiffuse * fragColor;
-            vec3 color = base.rgb * colorScale + emission;
-            if (fogOn == 1)
-            {
-                float dist = length(viewPosition - fragPosition);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(base.rgb * colorScale + emission, fogColor, fragFog), base.a);
         }
         """;
 

@@ -245,4 +245,27 @@ public class MotorControlTests
         rig.Frames(2500);
         Assert.Equal(0, SteadyAllocation.Of(_ => rig.Frames(1)));
     }
+
+    [Fact]
+    public void The_pad_shifts_boosts_and_changes_the_view_as_the_keys_do()
+    {
+        var rig = new BikeRig(tune: m => m.automatic = false).Settled();
+        void Tap(PadButton b)
+        {
+            rig.World.Input.SetPadButton(b, true);
+            rig.Frames(1);
+            rig.World.Input.SetPadButton(b, false);
+            rig.Frames(1);
+        }
+        Tap(PadButton.DpadUp);
+        Assert.Equal(2, rig.Motor.currentGear);
+        rig.Frames(60);
+        Tap(PadButton.LeftBumper);
+        Assert.Equal(1, rig.Motor.currentGear);
+        Tap(PadButton.Y);
+        Assert.Equal(1, rig.Camera.View);
+        rig.World.Input.SetPadButton(PadButton.RightBumper, true);
+        rig.Frames(10, () => rig.HoldSpeed(30f));
+        Assert.True(rig.Motor.PowerShift < 100f);
+    }
 }

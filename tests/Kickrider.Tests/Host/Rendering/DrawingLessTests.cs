@@ -135,10 +135,10 @@ public class DrawingLessTests
         Assert.Equal((tw, th), SceneTarget.SizeFor(w, h, scale));
 
     [Fact]
-    public void The_menus_three_levels_draw_the_scene_at_their_own_scale()
+    public void Only_the_low_levels_draw_the_scene_below_full_resolution()
     {
         Assert.Equal(0.6f, QualityLevels.For(2).RenderScale);
-        Assert.Equal(0.85f, QualityLevels.For(3).RenderScale);
+        Assert.Equal(1f, QualityLevels.For(3).RenderScale);
         Assert.Equal(1f, QualityLevels.For(4).RenderScale);
     }
 }
