@@ -125,7 +125,7 @@ internal sealed class Lifecycle
         if (awakened) c.OnDestroy();
     }
 
-    private void Awaken(Component c)
+    private static void Awaken(Component c)
     {
         if (((c.State & ComponentState.Awakened) != 0)) return;
         c.State |= ComponentState.Awakened;

@@ -15,7 +15,7 @@ public sealed class Wait
     /// <summary>Waits the given scaled game seconds. Cache the instance if you yield it often.</summary>
     public static Wait Seconds(float seconds) => new(seconds);
 
-    public static readonly object? Frame = null;
+    public static readonly object? Frame;
 }
 
 /// <summary>A running timed sequence.</summary>

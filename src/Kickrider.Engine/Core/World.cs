@@ -144,6 +144,7 @@ public sealed class World
     }
 
     /// <summary>Marks a root object (or the root of this one) to survive scene changes.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A world's service, asked of the world like its other scene calls.")]
     public void KeepAcrossScenes(GameObject obj) => obj.Transform.Root.GameObject.KeepAcrossScenes = true;
 
     public GameObject? Find(string name) => Registry.Find(name);

@@ -10,12 +10,12 @@ public sealed class Log : IDisposable
     public const LogLevel DefaultThreshold = LogLevel.Info;
     public const LogLevel ErrorStreamThreshold = LogLevel.Warning;
 
-    private readonly object gate = new();
-    private readonly int[] counts = new int[(int)LogLevel.Error + 1];
-    private readonly TextWriter? errorStream;
-    private readonly Func<DateTime> clock;
-    private LogFile? file;
-    private volatile int threshold = (int)DefaultThreshold;
+    private readonly object _gate = new();
+    private readonly int[] _counts = new int[(int)LogLevel.Error + 1];
+    private readonly TextWriter? _errorStream;
+    private readonly Func<DateTime> _clock;
+    private LogFile? _file;
+    private volatile int _threshold = (int)DefaultThreshold;
 
     /// <summary>A log with no file and no stderr: counters and listeners only (tests).</summary>
     public Log() : this(null, null) { }
@@ -25,12 +25,12 @@ public sealed class Log : IDisposable
     public Log(string? filePath, TextWriter? errorStream, long maxFileBytes = LogFile.DefaultMaxBytes,
         Func<DateTime>? clock = null)
     {
-        this.errorStream = errorStream;
-        this.clock = clock ?? (() => DateTime.UtcNow);
+        _errorStream = errorStream;
+        _clock = clock ?? (() => DateTime.UtcNow);
         if (filePath is null) return;
         try
         {
-            file = new LogFile(filePath, maxFileBytes);
+            _file = new LogFile(filePath, maxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -47,16 +47,16 @@ public sealed class Log : IDisposable
 
     public LogLevel Threshold
     {
-        get => (LogLevel)threshold;
-        set => threshold = (int)value;
+        get => (LogLevel)_threshold;
+        set => _threshold = (int)value;
     }
 
-    public string? FilePath => file?.Path;
+    public string? FilePath => _file?.Path;
 
     /// <summary>Raised for every line written (inside the log's lock, in order). Tests capture lines here.</summary>
     public event Action<LogEntry>? Written;
 
-    public bool IsEnabled(LogLevel level) => (int)level >= threshold;
+    public bool IsEnabled(LogLevel level) => (int)level >= _threshold;
 
     public void Trace(string message) => Write(LogLevel.Trace, message);
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -86,10 +86,10 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
-        lock (gate)
+        lock (_gate)
         {
-            var entry = new LogEntry(clock(), level, message ?? string.Empty);
-            counts[(int)level]++;
+            var entry = new LogEntry(_clock(), level, message ?? string.Empty);
+            _counts[(int)level]++;
             var line = entry.ToString();
             WriteToFile(line);
             if (level >= ErrorStreamThreshold) WriteToErrorStream(line);
@@ -100,7 +100,7 @@ public sealed class Log : IDisposable
     /// <summary>Lines written at this level since the log was made (or the counts were reset).</summary>
     public int Count(LogLevel level)
     {
-        lock (gate) return counts[(int)level];
+        lock (_gate) return _counts[(int)level];
     }
 
     public int WarningCount => Count(LogLevel.Warning);
@@ -108,47 +108,47 @@ public sealed class Log : IDisposable
 
     public void ResetCounts()
     {
-        lock (gate) Array.Clear(counts);
+        lock (_gate) Array.Clear(_counts);
     }
 
     public void Dispose()
     {
-        lock (gate)
+        lock (_gate)
         {
-            file?.Dispose();
-            file = null;
+            _file?.Dispose();
+            _file = null;
         }
     }
 
     private void WriteToFile(string line)
     {
-        if (file is null) return;
+        if (_file is null) return;
         try
         {
-            file.WriteLine(line);
+            _file.WriteLine(line);
         }
         catch (Exception e) when (Storage.WriteFailure.Is(e))
         {
             // A full disk must not take the game down with it: drop the file, keep the rest.
-            var path = file.Path;
+            var path = _file.Path;
             try
             {
-                file.Dispose(); // flushes the line that just failed, so it may fail again
+                _file.Dispose(); // flushes the line that just failed, so it may fail again
             }
             catch (Exception again) when (Storage.WriteFailure.Is(again))
             {
             }
-            file = null;
+            _file = null;
             WriteToErrorStream($"log file {path} failed ({e.Message}); logging without a file");
         }
     }
 
     private void WriteToErrorStream(string line)
     {
-        if (errorStream is null) return;
+        if (_errorStream is null) return;
         try
         {
-            errorStream.WriteLine(line);
+            _errorStream.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

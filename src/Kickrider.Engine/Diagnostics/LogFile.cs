@@ -12,18 +12,18 @@ public sealed class LogFile : IDisposable
     public const string OldFileSuffix = ".1";
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
-    private readonly long maxBytes;
-    private StreamWriter writer;
-    private long length;
+    private readonly long _maxBytes;
+    private StreamWriter _writer;
+    private long _length;
 
     public LogFile(string path, long maxBytes = DefaultMaxBytes)
     {
         Path = System.IO.Path.GetFullPath(path);
-        this.maxBytes = maxBytes;
+        _maxBytes = maxBytes;
         var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        writer = Open(out length);
-        if (length >= maxBytes) Rotate();
+        _writer = Open(out _length);
+        if (_length >= maxBytes) Rotate();
     }
 
     public string Path { get; }
@@ -31,20 +31,20 @@ public sealed class LogFile : IDisposable
     public void WriteLine(string line)
     {
         var bytes = Utf8.GetByteCount(line) + 1;
-        if (length > 0 && length + bytes > maxBytes) Rotate();
-        writer.Write(line);
-        writer.Write('\n');
-        writer.Flush();
-        length += bytes;
+        if (_length > 0 && _length + bytes > _maxBytes) Rotate();
+        _writer.Write(line);
+        _writer.Write('\n');
+        _writer.Flush();
+        _length += bytes;
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose() => _writer.Dispose();
 
     private void Rotate()
     {
-        writer.Dispose();
+        _writer.Dispose();
         File.Move(Path, Path + OldFileSuffix, overwrite: true);
-        writer = Open(out length);
+        _writer = Open(out _length);
     }
 
     private StreamWriter Open(out long existingLength)

@@ -3,41 +3,41 @@ namespace Kickrider.Engine.Diagnostics;
 /// <summary>The last lines a log wrote, kept in a ring for a crash report. Thread-safe through the log's own lock.</summary>
 public sealed class LogTail : IDisposable
 {
-    private readonly Log log;
-    private readonly LogEntry[] ring;
-    private readonly object gate = new();
-    private int next;
-    private int count;
+    private readonly Log _log;
+    private readonly LogEntry[] _ring;
+    private readonly object _gate = new();
+    private int _next;
+    private int _count;
 
     public LogTail(Log log, int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        this.log = log;
-        ring = new LogEntry[capacity];
+        _log = log;
+        _ring = new LogEntry[capacity];
         log.Written += Keep;
     }
 
     /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<LogEntry> Lines()
     {
-        lock (gate)
+        lock (_gate)
         {
-            var lines = new LogEntry[count];
-            int start = (next - count + ring.Length) % ring.Length;
-            for (int i = 0; i < count; i++) lines[i] = ring[(start + i) % ring.Length];
+            var lines = new LogEntry[_count];
+            int start = (_next - _count + _ring.Length) % _ring.Length;
+            for (int i = 0; i < _count; i++) lines[i] = _ring[(start + i) % _ring.Length];
             return lines;
         }
     }
 
-    public void Dispose() => log.Written -= Keep;
+    public void Dispose() => _log.Written -= Keep;
 
     private void Keep(LogEntry entry)
     {
-        lock (gate)
+        lock (_gate)
         {
-            ring[next] = entry;
-            next = (next + 1) % ring.Length;
-            if (count < ring.Length) count++;
+            _ring[_next] = entry;
+            _next = (_next + 1) % _ring.Length;
+            if (_count < _ring.Length) _count++;
         }
     }
 }

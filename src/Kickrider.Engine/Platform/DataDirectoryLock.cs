@@ -16,11 +16,11 @@ public sealed class DataDirectoryLock : IDisposable
         Failed,
     }
 
-    private readonly FileStream stream;
+    private readonly FileStream _stream;
 
-    private DataDirectoryLock(FileStream stream) => this.stream = stream;
+    private DataDirectoryLock(FileStream stream) => _stream = stream;
 
-    public string Path => stream.Name;
+    public string Path => _stream.Name;
 
     public static Outcome TryAcquire(string dataDirectory, out DataDirectoryLock? held, out string problem)
     {
@@ -53,9 +53,9 @@ public sealed class DataDirectoryLock : IDisposable
         var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
         try
         {
-            stream.SetLength(0);
-            stream.Write(text);
-            stream.Flush();
+            _stream.SetLength(0);
+            _stream.Write(text);
+            _stream.Flush();
         }
         catch (IOException)
         {
@@ -69,5 +69,5 @@ public sealed class DataDirectoryLock : IDisposable
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33
         : e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose() => _stream.Dispose();
 }

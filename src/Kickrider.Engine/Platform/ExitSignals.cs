@@ -10,20 +10,20 @@ namespace Kickrider.Engine.Platform;
 /// </summary>
 public sealed class ExitSignals : IDisposable
 {
-    private readonly Action requestQuit;
-    private readonly Action? lastChance;
-    private readonly List<PosixSignalRegistration> registrations = [];
-    private int received;
+    private readonly Action _requestQuit;
+    private readonly Action? _lastChance;
+    private readonly List<PosixSignalRegistration> _registrations = [];
+    private int _received;
 
     public ExitSignals(Action requestQuit, Action? lastChance = null)
     {
-        this.requestQuit = requestQuit;
-        this.lastChance = lastChance;
+        _requestQuit = requestQuit;
+        _lastChance = lastChance;
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             try
             {
-                registrations.Add(PosixSignalRegistration.Create(signal, Handle));
+                _registrations.Add(PosixSignalRegistration.Create(signal, Handle));
             }
             catch (PlatformNotSupportedException)
             {
@@ -34,18 +34,18 @@ public sealed class ExitSignals : IDisposable
 
     public void Dispose()
     {
-        foreach (var registration in registrations) registration.Dispose();
-        registrations.Clear();
+        foreach (var registration in _registrations) registration.Dispose();
+        _registrations.Clear();
     }
 
     private void Handle(PosixSignalContext context)
     {
-        if (Interlocked.Increment(ref received) == 1)
+        if (Interlocked.Increment(ref _received) == 1)
         {
             context.Cancel = true;
-            requestQuit();
+            _requestQuit();
             return;
         }
-        lastChance?.Invoke();
+        _lastChance?.Invoke();
     }
 }

@@ -11,14 +11,14 @@ public static class FileSizeLimit
 {
     private const int SigXfsz = 25; // the same number on Linux and macOS
 
-    private static PosixSignalRegistration? registration;
+    private static PosixSignalRegistration? _registration;
 
     public static void FailWritesInsteadOfStopping()
     {
-        if (registration is not null || OperatingSystem.IsWindows()) return;
+        if (_registration is not null || OperatingSystem.IsWindows()) return;
         try
         {
-            registration = PosixSignalRegistration.Create((PosixSignal)SigXfsz, static context => context.Cancel = true);
+            _registration = PosixSignalRegistration.Create((PosixSignal)SigXfsz, static context => context.Cancel = true);
         }
         catch (PlatformNotSupportedException)
         {

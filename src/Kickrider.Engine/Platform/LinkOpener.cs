@@ -25,18 +25,18 @@ public sealed class LinkOpener
     /// <summary>The kinds of file the game ships to be read: pages and plain text.</summary>
     public static readonly IReadOnlyList<string> ShippedDocumentExtensions = [".html", ".htm", ".txt"];
 
-    private readonly Log log;
-    private readonly IProcessLauncher launcher;
-    private readonly DesktopOS os;
-    private readonly string gameFolder;
+    private readonly Log _log;
+    private readonly IProcessLauncher _launcher;
+    private readonly DesktopOS _os;
+    private readonly string _gameFolder;
 
     /// <param name="gameFolder">The folder of the game's own files; by default the one the game runs from.</param>
     public LinkOpener(Log? log = null, IProcessLauncher? launcher = null, DesktopOS? os = null, string? gameFolder = null)
     {
-        this.log = log ?? Log.Default;
-        this.launcher = launcher ?? new NullProcessLauncher(this.log);
-        this.os = os ?? CurrentOS;
-        this.gameFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(gameFolder ?? AppContext.BaseDirectory));
+        _log = log ?? Log.Default;
+        _launcher = launcher ?? new NullProcessLauncher(_log);
+        _os = os ?? CurrentOS;
+        _gameFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(gameFolder ?? AppContext.BaseDirectory));
     }
 
     public static DesktopOS CurrentOS =>
@@ -63,24 +63,24 @@ public sealed class LinkOpener
     {
         if (!TryValidate(address, out var normalised, out var problem) || !IsShippedIfFile(normalised, out problem))
         {
-            log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
+            _log.Warning($"refused to open link \"{Printable(address)}\": {problem}");
             return false;
         }
-        if (!launcher.StartsProcesses)
+        if (!_launcher.StartsProcesses)
         {
-            log.Info($"link not opened (no desktop in this run): {normalised}");
+            _log.Info($"link not opened (no desktop in this run): {normalised}");
             return true;
         }
-        var startInfo = StartInfoFor(normalised, os);
+        var startInfo = StartInfoFor(normalised, _os);
         try
         {
-            launcher.Launch(startInfo);
-            log.Info($"opened link {normalised} with {startInfo.FileName}");
+            _launcher.Launch(startInfo);
+            _log.Info($"opened link {normalised} with {startInfo.FileName}");
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"cannot open link {normalised}: the opener {startInfo.FileName} did not start ({e.Message})");
+            _log.Warning($"cannot open link {normalised}: the opener {startInfo.FileName} did not start ({e.Message})");
             return false;
         }
     }
@@ -92,11 +92,11 @@ public sealed class LinkOpener
         if (!uri.IsFile) return true;
         if (uri.IsUnc || !string.IsNullOrEmpty(uri.Host)) return Refuse("a file on another machine is not the game's", out problem);
         var path = Path.GetFullPath(uri.LocalPath);
-        if (!IsInside(path, gameFolder)) return Refuse("file links may only open files shipped with the game", out problem);
+        if (!IsInside(path, _gameFolder)) return Refuse("file links may only open files shipped with the game", out problem);
         if (!ShippedDocumentExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()))
             return Refuse("the file is not a page the game ships", out problem);
         if (!File.Exists(path)) return Refuse("no such file is shipped with the game", out problem);
-        for (var at = path; at.Length > gameFolder.Length; at = Path.GetDirectoryName(at)!)
+        for (var at = path; at.Length > _gameFolder.Length; at = Path.GetDirectoryName(at)!)
         {
             if (new FileInfo(at).LinkTarget is not null) return Refuse("the file is reached through a link", out problem);
         }
@@ -105,7 +105,7 @@ public sealed class LinkOpener
 
     private bool IsInside(string path, string folder)
     {
-        var comparison = os == DesktopOS.Linux ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        var comparison = _os == DesktopOS.Linux ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         return path.StartsWith(folder + Path.DirectorySeparatorChar, comparison);
     }
 

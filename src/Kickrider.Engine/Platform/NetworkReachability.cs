@@ -13,21 +13,21 @@ public sealed class NetworkReachability
 {
     public static readonly TimeSpan CacheTime = TimeSpan.FromSeconds(5);
 
-    private readonly Func<bool> probe;
-    private readonly Func<long> clockMs;
-    private readonly Log log;
-    private readonly object gate = new();
-    private bool hasAnswer;
-    private bool answer;
-    private long checkedAtMs;
+    private readonly Func<bool> _probe;
+    private readonly Func<long> _clockMs;
+    private readonly Log _log;
+    private readonly object _gate = new();
+    private bool _hasAnswer;
+    private bool _answer;
+    private long _checkedAtMs;
 
     public NetworkReachability(Log? log = null) : this(ProbeInterfaces, () => Environment.TickCount64, log) { }
 
     internal NetworkReachability(Func<bool> probe, Func<long> clockMs, Log? log)
     {
-        this.probe = probe;
-        this.clockMs = clockMs;
-        this.log = log ?? Log.Default;
+        _probe = probe;
+        _clockMs = clockMs;
+        _log = log ?? Log.Default;
     }
 
     public bool ForcedOffline { get; set; }
@@ -37,11 +37,11 @@ public sealed class NetworkReachability
         get
         {
             if (ForcedOffline) return false;
-            lock (gate)
+            lock (_gate)
             {
-                var now = clockMs();
-                if (!hasAnswer || now - checkedAtMs >= (long)CacheTime.TotalMilliseconds) Refresh(now);
-                return answer;
+                var now = _clockMs();
+                if (!_hasAnswer || now - _checkedAtMs >= (long)CacheTime.TotalMilliseconds) Refresh(now);
+                return _answer;
             }
         }
     }
@@ -83,11 +83,11 @@ public sealed class NetworkReachability
 
     private void Refresh(long now)
     {
-        var reachable = probe();
-        if (!hasAnswer || reachable != answer)
-            log.Info(reachable ? "internet reachable: a network interface is up" : "internet not reachable: no network interface is up");
-        answer = reachable;
-        hasAnswer = true;
-        checkedAtMs = now;
+        var reachable = _probe();
+        if (!_hasAnswer || reachable != _answer)
+            _log.Info(reachable ? "internet reachable: a network interface is up" : "internet not reachable: no network interface is up");
+        _answer = reachable;
+        _hasAnswer = true;
+        _checkedAtMs = now;
     }
 }

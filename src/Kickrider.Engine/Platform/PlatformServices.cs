@@ -12,8 +12,8 @@ public class PlatformServices : IPlatform
     public const int ReferenceWidth = 1280;
     public const int ReferenceHeight = 720;
 
-    private readonly LinkOpener links;
-    private volatile bool quitRequested;
+    private readonly LinkOpener _links;
+    private volatile bool _quitRequested;
 
     public PlatformServices(Log? log = null, PlatformKind kind = PlatformKind.Desktop, string? dataDirectory = null,
         NetworkReachability? reachability = null, LinkOpener? links = null)
@@ -22,7 +22,7 @@ public class PlatformServices : IPlatform
         Kind = kind;
         DataDirectory = dataDirectory is null ? null : Path.GetFullPath(dataDirectory);
         Reachability = reachability ?? new NetworkReachability(Log);
-        this.links = links ?? new LinkOpener(Log);
+        _links = links ?? new LinkOpener(Log);
     }
 
     public PlatformKind Kind { get; }
@@ -39,7 +39,7 @@ public class PlatformServices : IPlatform
 
     public bool IsInternetReachable => Reachability.IsReachable;
 
-    public bool QuitRequested => quitRequested;
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>The last keep-awake request, for hosts that can act on it.</summary>
     public bool ScreenAwakeRequested { get; private set; }
@@ -57,8 +57,8 @@ public class PlatformServices : IPlatform
     /// <summary>Asks the host to end the program after this frame. Safe from any thread (signal handlers).</summary>
     public void Quit()
     {
-        if (quitRequested) return;
-        quitRequested = true;
+        if (_quitRequested) return;
+        _quitRequested = true;
         Log.Info("quit requested");
     }
 
@@ -75,7 +75,7 @@ public class PlatformServices : IPlatform
         FocusChanged?.Invoke(hasFocus);
     }
 
-    public bool OpenUrl(string url) => links.Open(url);
+    public bool OpenUrl(string url) => _links.Open(url);
 
     public void CaptureScreenshot(string path) => SaveScreenshot(ResolveDataPath(path));
 

@@ -25,13 +25,13 @@ internal static class FileProbe
     private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
     private const int NoSuchFile = 2;
 
-    private static bool statxMissing = !OperatingSystem.IsLinux();
-    private static bool fsyncMissing = OperatingSystem.IsWindows();
+    private static bool _statxMissing = !OperatingSystem.IsLinux();
+    private static bool _fsyncMissing = OperatingSystem.IsWindows();
 
     public static FileKind Probe(string path, out long size)
     {
         size = 0;
-        if (!statxMissing)
+        if (!_statxMissing)
         {
             try
             {
@@ -39,7 +39,7 @@ internal static class FileProbe
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                statxMissing = true;
+                _statxMissing = true;
             }
         }
         if (Directory.Exists(path)) return FileKind.Directory;
@@ -52,7 +52,7 @@ internal static class FileProbe
     /// <summary>Makes a rename in the folder durable. Best effort: false where the OS cannot do it.</summary>
     public static bool FlushFolder(string folder)
     {
-        if (fsyncMissing) return false;
+        if (_fsyncMissing) return false;
         try
         {
             var fd = Native.open(Utf8Path(folder), 0 /* O_RDONLY */);
@@ -63,12 +63,12 @@ internal static class FileProbe
             }
             finally
             {
-                Native.close(fd);
+                _ = Native.close(fd); // nothing more to do if closing a read-only folder handle fails
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            fsyncMissing = true;
+            _fsyncMissing = true;
             return false;
         }
     }

@@ -16,23 +16,23 @@ internal ref struct JsonMemberScanner
         Broken,
     }
 
-    private readonly ReadOnlySpan<byte> text;
-    private int pos;
-    private bool first;
+    private readonly ReadOnlySpan<byte> _text;
+    private int _pos;
+    private bool _first;
 
     public JsonMemberScanner(ReadOnlySpan<byte> text)
     {
-        this.text = text;
-        pos = 0;
-        first = true;
+        _text = text;
+        _pos = 0;
+        _first = true;
     }
 
     public readonly bool AtEndOfText
     {
         get
         {
-            for (var i = pos; i < text.Length; i++)
-                if (!IsSpace(text[i])) return false;
+            for (var i = _pos; i < _text.Length; i++)
+                if (!IsSpace(_text[i])) return false;
             return true;
         }
     }
@@ -41,9 +41,9 @@ internal ref struct JsonMemberScanner
     public bool EnterObject()
     {
         SkipSpace();
-        if (pos >= text.Length || text[pos] != (byte)'{') return false;
-        pos++;
-        first = true;
+        if (_pos >= _text.Length || _text[_pos] != (byte)'{') return false;
+        _pos++;
+        _first = true;
         return true;
     }
 
@@ -52,47 +52,47 @@ internal ref struct JsonMemberScanner
     {
         name = string.Empty;
         SkipSpace();
-        if (pos >= text.Length) return Step.Broken;
-        if (text[pos] == (byte)'}')
+        if (_pos >= _text.Length) return Step.Broken;
+        if (_text[_pos] == (byte)'}')
         {
-            pos++;
+            _pos++;
             return Step.End;
         }
-        if (!first)
+        if (!_first)
         {
-            if (text[pos] != (byte)',') return Step.Broken;
-            pos++;
+            if (_text[_pos] != (byte)',') return Step.Broken;
+            _pos++;
             SkipSpace();
-            if (pos < text.Length && text[pos] == (byte)'}') // a trailing comma: harmless
+            if (_pos < _text.Length && _text[_pos] == (byte)'}') // a trailing comma: harmless
             {
-                pos++;
+                _pos++;
                 return Step.End;
             }
         }
-        first = false;
+        _first = false;
         if (!TryReadName(out name)) return Step.Broken;
         SkipSpace();
-        if (pos >= text.Length || text[pos] != (byte)':') return Step.Broken;
-        pos++;
+        if (_pos >= _text.Length || _text[_pos] != (byte)':') return Step.Broken;
+        _pos++;
         SkipSpace();
         return Step.Member;
     }
 
     /// <summary>Whether the value that starts here is an object.</summary>
-    public readonly bool ValueIsObject => pos < text.Length && text[pos] == (byte)'{';
+    public readonly bool ValueIsObject => _pos < _text.Length && _text[_pos] == (byte)'{';
 
     /// <summary>Passes over the value that starts here; false when the text ends inside it.</summary>
     public bool SkipValue(out ReadOnlySpan<byte> value)
     {
-        var start = pos;
+        var start = _pos;
         var depth = 0;
         var inString = false;
-        for (; pos < text.Length; pos++)
+        for (; _pos < _text.Length; _pos++)
         {
-            var b = text[pos];
+            var b = _text[_pos];
             if (inString)
             {
-                if (b == (byte)'\\') pos++;
+                if (b == (byte)'\\') _pos++;
                 else if (b == (byte)'"') inString = false;
                 continue;
             }
@@ -114,27 +114,27 @@ internal ref struct JsonMemberScanner
 
     private readonly bool Found(int start, out ReadOnlySpan<byte> value)
     {
-        var end = pos;
-        while (end > start && IsSpace(text[end - 1])) end--;
-        value = text[start..end];
+        var end = _pos;
+        while (end > start && IsSpace(_text[end - 1])) end--;
+        value = _text[start..end];
         return true;
     }
 
     private bool TryReadName(out string name)
     {
         name = string.Empty;
-        if (text[pos] != (byte)'"') return false;
-        var start = pos;
-        for (pos++; pos < text.Length; pos++)
+        if (_text[_pos] != (byte)'"') return false;
+        var start = _pos;
+        for (_pos++; _pos < _text.Length; _pos++)
         {
-            if (text[pos] == (byte)'\\') pos++;
-            else if (text[pos] == (byte)'"') break;
+            if (_text[_pos] == (byte)'\\') _pos++;
+            else if (_text[_pos] == (byte)'"') break;
         }
-        if (pos >= text.Length) return false;
-        pos++;
+        if (_pos >= _text.Length) return false;
+        _pos++;
         try
         {
-            var reader = new Utf8JsonReader(text[start..pos]);
+            var reader = new Utf8JsonReader(_text[start.._pos]);
             reader.Read();
             name = reader.GetString()!;
             return true;
@@ -147,7 +147,7 @@ internal ref struct JsonMemberScanner
 
     private void SkipSpace()
     {
-        while (pos < text.Length && IsSpace(text[pos])) pos++;
+        while (_pos < _text.Length && IsSpace(_text[_pos])) _pos++;
     }
 
     private static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';

@@ -1,5 +1,7 @@
 namespace Kickrider.Engine.Storage;
 
+/// <summary>The kinds of stored value, named as the prefs file names them ("int", "float", "string").</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The names are the prefs file's own kinds.")]
 public enum PreferenceType
 {
     Int,

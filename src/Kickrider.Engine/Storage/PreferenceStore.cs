@@ -22,21 +22,21 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>After a failed save (disk full, folder gone) the next attempt waits this long.</summary>
     public static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
 
-    private readonly object gate = new();      // entries, index, dirty state
-    private readonly object saveGate = new();  // one save at a time; owns the snapshot and buffers
-    private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
-    private readonly List<PreferenceEntry> entries = [];
-    private readonly List<PreferenceEntry> snapshot = [];
-    private readonly ArrayBufferWriter<byte> buffer = new(1024);
-    private readonly Log log;
-    private readonly PrefsFile? file;
-    private readonly long saveDelayMs;
-    private readonly Thread? saver;
-    private bool dirty;
-    private long dueAtMs;
-    private bool stopping;
-    private bool lastSaveFailed;
-    private bool disposed;
+    private readonly object _gate = new();      // entries, index, dirty state
+    private readonly object _saveGate = new();  // one save at a time; owns the snapshot and buffers
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly List<PreferenceEntry> _entries = [];
+    private readonly List<PreferenceEntry> _snapshot = [];
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly Log _log;
+    private readonly PrefsFile? _file;
+    private readonly long _saveDelayMs;
+    private readonly Thread? _saver;
+    private bool _dirty;
+    private long _dueAtMs;
+    private bool _stopping;
+    private bool _lastSaveFailed;
+    private bool _disposed;
 
     /// <summary>A store that lives in memory only (tests).</summary>
     public PreferenceStore() : this(null, null) { }
@@ -48,19 +48,19 @@ public sealed class PreferenceStore : IDisposable
     internal PreferenceStore(string? dataDirectory, Log? log, IPrefsFileSystem fileSystem, TimeSpan saveDelay,
         Func<DateTime>? clock)
     {
-        this.log = log ?? Log.Default;
-        saveDelayMs = (long)saveDelay.TotalMilliseconds;
+        _log = log ?? Log.Default;
+        _saveDelayMs = (long)saveDelay.TotalMilliseconds;
         if (dataDirectory is null) return;
 
-        var prefsFile = new PrefsFile(dataDirectory, this.log, fileSystem, clock ?? (() => DateTime.UtcNow));
+        var prefsFile = new PrefsFile(dataDirectory, _log, fileSystem, clock ?? (() => DateTime.UtcNow));
         if (!TryLoad(prefsFile)) return;
         LoadReport = prefsFile.Report;
-        for (var i = 0; i < entries.Count; i++) index[entries[i].Key] = i;
-        file = prefsFile;
+        for (var i = 0; i < _entries.Count; i++) _index[_entries[i].Key] = i;
+        _file = prefsFile;
         if (prefsFile.NeedsRewrite)
-            lock (gate) MarkDirty(); // the repaired values replace the damaged file soon
-        saver = new Thread(SaverLoop) { IsBackground = true, Name = "prefs saver" };
-        saver.Start();
+            lock (_gate) MarkDirty(); // the repaired values replace the damaged file soon
+        _saver = new Thread(SaverLoop) { IsBackground = true, Name = "prefs saver" };
+        _saver.Start();
         // A safety net for a host that never disposes us: normal exit and SIGTERM still save.
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
@@ -69,14 +69,14 @@ public sealed class PreferenceStore : IDisposable
     public PrefsLoadReport LoadReport { get; private set; } = PrefsLoadReport.Sound;
 
     /// <summary>Full path of prefs.json, or null when the store is not saved.</summary>
-    public string? FilePath => file?.Path;
+    public string? FilePath => _file?.Path;
 
     /// <summary>Files written so far (tests check that bursts are coalesced).</summary>
     internal int SavesWritten { get; private set; }
 
     public int Count
     {
-        get { lock (gate) return entries.Count; }
+        get { lock (_gate) return _entries.Count; }
     }
 
     public int GetInt(string key) => GetInt(key, 0);
@@ -85,17 +85,17 @@ public sealed class PreferenceStore : IDisposable
 
     public int GetInt(string key, int defaultValue)
     {
-        lock (gate) return TryFind(key, PreferenceType.Int, out var e) ? e.IntValue : defaultValue;
+        lock (_gate) return TryFind(key, PreferenceType.Int, out var e) ? e.IntValue : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue)
     {
-        lock (gate) return TryFind(key, PreferenceType.Float, out var e) ? e.FloatValue : defaultValue;
+        lock (_gate) return TryFind(key, PreferenceType.Float, out var e) ? e.FloatValue : defaultValue;
     }
 
     public string GetString(string key, string defaultValue)
     {
-        lock (gate) return TryFind(key, PreferenceType.String, out var e) ? e.StringValue : defaultValue;
+        lock (_gate) return TryFind(key, PreferenceType.String, out var e) ? e.StringValue : defaultValue;
     }
 
     public void SetInt(string key, int value) => Put(PreferenceEntry.OfInt(key, value));
@@ -107,27 +107,27 @@ public sealed class PreferenceStore : IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return index.ContainsKey(key);
+        lock (_gate) return _index.ContainsKey(key);
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        lock (_gate)
         {
-            if (!index.Remove(key, out var at)) return;
-            entries.RemoveAt(at);
-            for (var i = at; i < entries.Count; i++) index[entries[i].Key] = i;
+            if (!_index.Remove(key, out var at)) return;
+            _entries.RemoveAt(at);
+            for (var i = at; i < _entries.Count; i++) _index[_entries[i].Key] = i;
             MarkDirty();
         }
     }
 
     public void DeleteAll()
     {
-        lock (gate)
+        lock (_gate)
         {
-            entries.Clear();
-            index.Clear();
+            _entries.Clear();
+            _index.Clear();
             MarkDirty();
         }
     }
@@ -135,33 +135,33 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>A copy of every entry, in the order the keys were first set.</summary>
     public PreferenceEntry[] GetEntries()
     {
-        lock (gate) return entries.ToArray();
+        lock (_gate) return _entries.ToArray();
     }
 
     /// <summary>Writes the values object as it appears in prefs.json: {"CASH":{"int":500},...}.</summary>
     public void WriteValuesJson(Utf8JsonWriter writer)
     {
-        lock (gate) PrefsJson.WriteValues(writer, entries);
+        lock (_gate) PrefsJson.WriteValues(writer, _entries);
     }
 
     /// <summary>Writes pending changes to the file now, on the calling thread. Safe from any thread.</summary>
     public void Flush()
     {
-        if (file is not null) SaveIfDirty();
+        if (_file is not null) SaveIfDirty();
     }
 
     /// <summary>Stops the saver and writes what is pending. The store still answers reads afterwards.</summary>
     public void Dispose()
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (disposed) return;
-            disposed = true;
-            stopping = true;
-            Monitor.PulseAll(gate);
+            if (_disposed) return;
+            _disposed = true;
+            _stopping = true;
+            Monitor.PulseAll(_gate);
         }
-        saver?.Join();
-        if (file is not null) AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        _saver?.Join();
+        if (_file is not null) AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         Flush();
     }
 
@@ -172,12 +172,12 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            return prefsFile.Load(entries);
+            return prefsFile.Load(_entries);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            entries.Clear();
-            log.Warning($"{prefsFile.Path} is not usable ({e.Message}); preferences stay in memory this run");
+            _entries.Clear();
+            _log.Warning($"{prefsFile.Path} is not usable ({e.Message}); preferences stay in memory this run");
             return false;
         }
     }
@@ -185,9 +185,9 @@ public sealed class PreferenceStore : IDisposable
     private bool TryFind(string key, PreferenceType type, out PreferenceEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (index.TryGetValue(key, out var at) && entries[at].Type == type)
+        if (_index.TryGetValue(key, out var at) && _entries[at].Type == type)
         {
-            entry = entries[at];
+            entry = _entries[at];
             return true;
         }
         entry = default;
@@ -197,18 +197,18 @@ public sealed class PreferenceStore : IDisposable
     private void Put(in PreferenceEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry.Key);
-        lock (gate)
+        lock (_gate)
         {
-            if (index.TryGetValue(entry.Key, out var at))
+            if (_index.TryGetValue(entry.Key, out var at))
             {
-                ref var slot = ref CollectionsMarshal.AsSpan(entries)[at];
+                ref var slot = ref CollectionsMarshal.AsSpan(_entries)[at];
                 if (slot == entry) return; // unchanged: nothing to save
                 slot = entry;
             }
             else
             {
-                index.Add(entry.Key, entries.Count);
-                entries.Add(entry);
+                _index.Add(entry.Key, _entries.Count);
+                _entries.Add(entry);
             }
             MarkDirty();
         }
@@ -217,10 +217,10 @@ public sealed class PreferenceStore : IDisposable
     // Called under the gate. Only the first change of a burst wakes the saver; later ones ride along.
     private void MarkDirty()
     {
-        if (dirty || file is null) return;
-        dirty = true;
-        dueAtMs = Environment.TickCount64 + saveDelayMs;
-        Monitor.Pulse(gate);
+        if (_dirty || _file is null) return;
+        _dirty = true;
+        _dueAtMs = Environment.TickCount64 + _saveDelayMs;
+        Monitor.Pulse(_gate);
     }
 
     private void SaverLoop()
@@ -233,7 +233,7 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception e)
             {
-                log.Error("preference saver failed", e);
+                _log.Error("preference saver failed", e);
             }
         }
     }
@@ -241,18 +241,18 @@ public sealed class PreferenceStore : IDisposable
     // Sleeps until a change is due to be written; false when the store is being disposed.
     private bool WaitUntilDue()
     {
-        lock (gate)
+        lock (_gate)
         {
-            while (!stopping)
+            while (!_stopping)
             {
-                if (!dirty)
+                if (!_dirty)
                 {
-                    Monitor.Wait(gate);
+                    Monitor.Wait(_gate);
                     continue;
                 }
-                var wait = dueAtMs - Environment.TickCount64;
+                var wait = _dueAtMs - Environment.TickCount64;
                 if (wait <= 0) return true;
-                Monitor.Wait(gate, (int)Math.Min(wait, int.MaxValue));
+                Monitor.Wait(_gate, (int)Math.Min(wait, int.MaxValue));
             }
             return false;
         }
@@ -260,33 +260,33 @@ public sealed class PreferenceStore : IDisposable
 
     private void SaveIfDirty()
     {
-        lock (saveGate)
+        lock (_saveGate)
         {
-            lock (gate)
+            lock (_gate)
             {
-                if (!dirty) return;
-                dirty = false;
-                snapshot.Clear();
-                snapshot.AddRange(entries);
+                if (!_dirty) return;
+                _dirty = false;
+                _snapshot.Clear();
+                _snapshot.AddRange(_entries);
             }
             try
             {
-                buffer.Clear();
-                using (var writer = new Utf8JsonWriter(buffer, PrefsJson.WriterOptions))
-                    PrefsJson.WriteDocument(writer, snapshot);
-                file!.Save(buffer.WrittenSpan);
+                _buffer.Clear();
+                using (var writer = new Utf8JsonWriter(_buffer, PrefsJson.WriterOptions))
+                    PrefsJson.WriteDocument(writer, _snapshot);
+                _file!.Save(_buffer.WrittenSpan);
                 SavesWritten++;
-                if (lastSaveFailed) log.Info($"{FileName} saved again");
-                lastSaveFailed = false;
+                if (_lastSaveFailed) _log.Info($"{FileName} saved again");
+                _lastSaveFailed = false;
             }
             catch (Exception e) when (WriteFailure.Is(e))
             {
-                if (!lastSaveFailed) log.Warning($"{FileName} could not be saved ({e.Message}); will retry");
-                lastSaveFailed = true;
-                lock (gate)
+                if (!_lastSaveFailed) _log.Warning($"{FileName} could not be saved ({e.Message}); will retry");
+                _lastSaveFailed = true;
+                lock (_gate)
                 {
-                    if (!dirty) MarkDirty();
-                    dueAtMs = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
+                    if (!_dirty) MarkDirty();
+                    _dueAtMs = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
                 }
             }
         }

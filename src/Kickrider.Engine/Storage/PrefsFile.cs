@@ -21,19 +21,19 @@ internal sealed class PrefsFile
     public const long MaxBytes = 16 * 1024 * 1024;
     private const int MaxDroppedLines = 20;
 
-    private readonly IPrefsFileSystem fileSystem;
-    private readonly Log log;
-    private readonly Func<DateTime> clock;
-    private byte[]? lastGood;          // what prefs.json holds now, when it is sound: the next backup
-    private byte[]? newerOriginal;     // a newer build's file, copied aside before the first save over it
-    private int newerVersion;
+    private readonly IPrefsFileSystem _fileSystem;
+    private readonly Log _log;
+    private readonly Func<DateTime> _clock;
+    private byte[]? _lastGood;          // what prefs.json holds now, when it is sound: the next backup
+    private byte[]? _newerOriginal;     // a newer build's file, copied aside before the first save over it
+    private int _newerVersion;
 
     public PrefsFile(string dataDirectory, Log log, IPrefsFileSystem fileSystem, Func<DateTime> clock)
     {
         Path = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataDirectory, FileName));
-        this.log = log;
-        this.fileSystem = fileSystem;
-        this.clock = clock;
+        _log = log;
+        _fileSystem = fileSystem;
+        _clock = clock;
     }
 
     public string Path { get; }
@@ -65,14 +65,14 @@ internal sealed class PrefsFile
         var reading = PrefsJson.Read(bytes, entries);
         if (reading.IsSound)
         {
-            lastGood = bytes;
+            _lastGood = bytes;
             return true;
         }
         string? badCopy = null;
         if (reading.IsDamaged && !KeepCopy(bytes, BadInfix + Stamp(), out badCopy))
         {
             entries.Clear();
-            log.Warning($"{FileName} {reading.Describe()}, and it cannot be kept aside; preferences stay in memory and are not saved this run");
+            _log.Warning($"{FileName} {reading.Describe()}, and it cannot be kept aside; preferences stay in memory and are not saved this run");
             return false;
         }
         LogDropped(FileName, reading.Dropped);
@@ -81,31 +81,31 @@ internal sealed class PrefsFile
 
         if (reading.IsNewer)
         {
-            newerOriginal = bytes;
-            newerVersion = reading.Version!.Value;
-            log.Warning($"{FileName} was written by a newer Kickrider (version {newerVersion}); reading what this version understands, and copying it aside before it is first saved over");
+            _newerOriginal = bytes;
+            _newerVersion = reading.Version!.Value;
+            _log.Warning($"{FileName} was written by a newer Kickrider (version {_newerVersion}); reading what this version understands, and copying it aside before it is first saved over");
         }
         if (badCopy is not null)
         {
-            log.Warning($"{FileName} {reading.Describe()}; kept the original as {badCopy} and read the {entries.Count} entries that could be read");
+            _log.Warning($"{FileName} {reading.Describe()}; kept the original as {badCopy} and read the {entries.Count} entries that could be read");
             NeedsRewrite = true;
         }
-        Report = new PrefsLoadReport { DroppedKeys = dropped, KeptAs = badCopy, NewerVersion = reading.IsNewer ? newerVersion : null };
+        Report = new PrefsLoadReport { DroppedKeys = dropped, KeptAs = badCopy, NewerVersion = reading.IsNewer ? _newerVersion : null };
         return true;
     }
 
     public void Save(ReadOnlySpan<byte> utf8)
     {
-        if (newerOriginal is not null)
+        if (_newerOriginal is not null)
         {
-            if (!KeepCopy(newerOriginal, VersionInfix + newerVersion.ToString(CultureInfo.InvariantCulture) + "-" + Stamp(), out var copy))
-                throw new IOException($"the {FileName} of version {newerVersion} cannot be copied aside");
-            log.Info($"kept the {FileName} of version {newerVersion} as {copy} before saving over it");
-            newerOriginal = null;
+            if (!KeepCopy(_newerOriginal, VersionInfix + _newerVersion.ToString(CultureInfo.InvariantCulture) + "-" + Stamp(), out var copy))
+                throw new IOException($"the {FileName} of version {_newerVersion} cannot be copied aside");
+            _log.Info($"kept the {FileName} of version {_newerVersion} as {copy} before saving over it");
+            _newerOriginal = null;
         }
-        if (lastGood is not null && !utf8.SequenceEqual(lastGood)) SaveBackup(lastGood);
+        if (_lastGood is not null && !utf8.SequenceEqual(_lastGood)) SaveBackup(_lastGood);
         WriteAtomically(ResolveTarget(Path), utf8);
-        lastGood = utf8.ToArray();
+        _lastGood = utf8.ToArray();
     }
 
     private void SaveBackup(byte[] previous)
@@ -116,7 +116,7 @@ internal sealed class PrefsFile
         }
         catch (Exception e) when (WriteFailure.Is(e))
         {
-            log.Warning($"{FileName}{BackupSuffix} could not be written ({e.Message}); the save goes on without it");
+            _log.Warning($"{FileName}{BackupSuffix} could not be written ({e.Message}); the save goes on without it");
         }
     }
 
@@ -126,19 +126,19 @@ internal sealed class PrefsFile
         var temp = target + TempSuffix;
         try
         {
-            using (var stream = fileSystem.CreateTemp(temp))
+            using (var stream = _fileSystem.CreateTemp(temp))
             {
-                fileSystem.Write(stream, utf8);
-                fileSystem.FlushToDisk(stream);
+                _fileSystem.Write(stream, utf8);
+                _fileSystem.FlushToDisk(stream);
             }
-            fileSystem.Replace(temp, target);
+            _fileSystem.Replace(temp, target);
         }
         catch (Exception e) when (WriteFailure.Is(e))
         {
             TryDelete(temp); // a half-written temp file is worth nothing
             throw;
         }
-        fileSystem.FlushFolder(System.IO.Path.GetDirectoryName(target)!);
+        _fileSystem.FlushFolder(System.IO.Path.GetDirectoryName(target)!);
     }
 
     private static void TryDelete(string path)
@@ -171,11 +171,11 @@ internal sealed class PrefsFile
             LogDropped(FileName + BackupSuffix, reading.Dropped);
             entries.Clear();
             entries.AddRange(backup);
-            log.Warning($"{FileName} {problem}; kept it as {keptAs} and started from {FileName}{BackupSuffix}, the save before the last");
+            _log.Warning($"{FileName} {problem}; kept it as {keptAs} and started from {FileName}{BackupSuffix}, the save before the last");
             Report = new PrefsLoadReport { Unreadable = true, RestoredFromBackup = true, KeptAs = keptAs };
             return true;
         }
-        log.Warning(salvaged > 0
+        _log.Warning(salvaged > 0
             ? $"{FileName} {problem}; kept it as {keptAs} and started with the {salvaged} entries read before the break (no usable backup)"
             : $"{FileName} {problem}; kept it as {keptAs} and started with empty preferences (no usable backup)");
         Report = new PrefsLoadReport { Unreadable = true, KeptAs = keptAs, DroppedKeys = dropped };
@@ -249,8 +249,8 @@ internal sealed class PrefsFile
     private void LogDropped(string file, List<DroppedEntry> dropped)
     {
         for (var i = 0; i < dropped.Count && i < MaxDroppedLines; i++)
-            log.Warning($"{file}: left out \"{Printable(dropped[i].Key)}\": {dropped[i].Why}");
-        if (dropped.Count > MaxDroppedLines) log.Warning($"{file}: left out {dropped.Count - MaxDroppedLines} more entries");
+            _log.Warning($"{file}: left out \"{Printable(dropped[i].Key)}\": {dropped[i].Why}");
+        if (dropped.Count > MaxDroppedLines) _log.Warning($"{file}: left out {dropped.Count - MaxDroppedLines} more entries");
     }
 
     private void RemoveLeftoverTemp(string tempPath)
@@ -259,15 +259,15 @@ internal sealed class PrefsFile
         try
         {
             File.Delete(tempPath);
-            log.Info($"removed {tempPath} left by an unfinished save; {FileName} is unchanged");
+            _log.Info($"removed {tempPath} left by an unfinished save; {FileName} is unchanged");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"cannot remove {tempPath} left by an unfinished save: {e.Message}");
+            _log.Warning($"cannot remove {tempPath} left by an unfinished save: {e.Message}");
         }
     }
 
-    private string Stamp() => clock().ToUniversalTime().ToString(BadTimeFormat, CultureInfo.InvariantCulture);
+    private string Stamp() => _clock().ToUniversalTime().ToString(BadTimeFormat, CultureInfo.InvariantCulture);
 
     // Copies the bytes to a name not yet taken; an earlier copy is never overwritten.
     private bool KeepCopy(byte[] bytes, string suffix, out string fileName)
@@ -289,7 +289,7 @@ internal sealed class PrefsFile
             }
             catch (Exception e) when (WriteFailure.Is(e))
             {
-                log.Warning($"cannot write {target}: {e.Message}");
+                _log.Warning($"cannot write {target}: {e.Message}");
                 return false;
             }
         }
@@ -315,12 +315,12 @@ internal sealed class PrefsFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (File.Exists(target)) continue; // someone took the name between the check and the move
-                log.Warning($"{FileName} {problem}, and it cannot be set aside ({e.Message}); preferences stay in memory and are not saved this run");
+                _log.Warning($"{FileName} {problem}, and it cannot be set aside ({e.Message}); preferences stay in memory and are not saved this run");
                 return false;
             }
         }
         fileName = string.Empty;
-        log.Warning($"{FileName} {problem}, and no free name is left to set it aside; preferences are not saved this run");
+        _log.Warning($"{FileName} {problem}, and no free name is left to set it aside; preferences are not saved this run");
         return false;
     }
 

@@ -22,7 +22,7 @@ internal static partial class DisplayProbe
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // only asked whether a server answers
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

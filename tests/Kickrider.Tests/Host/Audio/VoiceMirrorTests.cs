@@ -6,7 +6,7 @@ using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Host.Audio;
 
-public class VoiceMirrorTests
+public class VoiceMirrorTests : IDisposable
 {
     private readonly World world = Fixtures.WorldWithScene(_ => { });
     private readonly FakeDevice device = new();
@@ -20,6 +20,8 @@ public class VoiceMirrorTests
         log.Written += e => { if (e.Level >= LogLevel.Warning) warnings.Add(e.Message); };
         output = new AudioOutput(device, log);
     }
+
+    public void Dispose() => output.Dispose();
 
     private AudioSource Source(string name = "speaker")
     {

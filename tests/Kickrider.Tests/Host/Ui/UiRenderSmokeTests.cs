@@ -21,7 +21,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
 
 /// <summary>Tests that open a Raylib window; Raylib is one global state, so they never run alongside each other.</summary>
 [CollectionDefinition("Raylib window", DisableParallelization = true)]
-public sealed class RaylibWindowCollection;
+public sealed class RaylibWindow;
 
 [Collection("Raylib window")]
 public class UiRenderSmokeTests
