@@ -23,9 +23,11 @@ public static class GameBench
 
     public static int Run(string[] args, TextWriter output)
     {
-        bool simulation = args.Length == 0 || args.Contains("simulation");
-        bool rendering = args.Length == 0 || args.Contains("rendering");
-        bool startup = args.Length == 0 || args.Contains("startup");
+        // The parts named run; with none named (only options, or nothing) all three do.
+        bool all = !args.Contains("simulation") && !args.Contains("rendering") && !args.Contains("startup");
+        bool simulation = all || args.Contains("simulation");
+        bool rendering = all || args.Contains("rendering");
+        bool startup = all || args.Contains("startup");
         int frames = ReadInt(args, "--frames", SimulationFrames);
         if (args.Contains("allocations"))
         {
