@@ -28,9 +28,30 @@ internal sealed unsafe class GpuCache : IDisposable
         public Mesh Gpu;
         /// <summary>Bounds in the mesh's own (game) space.</summary>
         public Bounds LocalBounds;
-        /// <summary>The cell without its small faces (<see cref="MeshCells.Coarsen"/>), for deep in the fog.</summary>
+        /// <summary>The cell without its small faces (<see cref="MeshCells.Coarsen"/>), for deep in the fog; made when first asked for.</summary>
         public Mesh Coarse;
         public bool HasCoarse;
+        internal bool CoarseTried;
+        internal int[]? Cell;
+        internal Color32[]? Colors;
+    }
+
+    /// <summary>The coarse look of a cell, made and uploaded the first time it is wanted; false when the cell has none.</summary>
+    public static bool TryCoarse(ref Part part, EngineMesh source, out Mesh coarse)
+    {
+        if (!part.CoarseTried)
+        {
+            part.CoarseTried = true;
+            if (part.Cell is { } cell && MeshCells.Coarsen(source, cell) is { } kept)
+            {
+                part.Coarse = Upload(source, kept, part.Colors);
+                part.HasCoarse = true;
+            }
+            part.Cell = null;
+            part.Colors = null;
+        }
+        coarse = part.Coarse;
+        return part.HasCoarse;
     }
 
     public sealed class GpuMesh
@@ -81,12 +102,13 @@ internal sealed unsafe class GpuCache : IDisposable
         var parts = new Part[cells.Count];
         for (int i = 0; i < cells.Count; i++)
         {
-            parts[i] = new Part { Gpu = Upload(source, cells[i], colors), LocalBounds = MeshCells.BoundsOf(source, cells[i]) };
-            if (MeshCells.Coarsen(source, cells[i]) is { } coarse)
+            parts[i] = new Part
             {
-                parts[i].Coarse = Upload(source, coarse, colors);
-                parts[i].HasCoarse = true;
-            }
+                Gpu = Upload(source, cells[i], colors),
+                LocalBounds = MeshCells.BoundsOf(source, cells[i]),
+                Cell = cells[i],
+                Colors = colors,
+            };
         }
         return parts;
     }

@@ -444,8 +444,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_view.Frustum.Intersects(cell)) continue;
             float near = _view.DistanceTo(cell);
             if (near > _view.CullDistance) continue;
-            bool coarse = parts[i].HasCoarse && _view.FogAt(near) >= CameraView.CellCoarseFromFog;
-            Submit(program, coarse ? parts[i].Coarse : parts[i].Gpu, cell, model, material);
+            bool far = _view.FogAt(near) >= CameraView.CellCoarseFromFog;
+            Submit(program, far && GpuCache.TryCoarse(ref parts[i], mesh, out var coarse) ? coarse : parts[i].Gpu, cell, model, material);
         }
     }
 
