@@ -37,4 +37,15 @@ shoot() {
 shoot City yes
 shoot Beach no
 shoot Desert no
+
+# The classic tour's menu (its backdrop race behind the 3D buttons) and the physics bike at speed.
+single() {
+  local scene="$1" frame="$2" name="$3"
+  printf '%s screenshot %s\n%s quit\n' "$frame" "$name" "$((frame + 1))" > "$work/$name.txt"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/Kickrider -c Release --no-build -- \
+    --scene "$scene" --seed 4 --dt 0.0166667 --data-dir "$work/data-$name" --script "$work/$name.txt" >/dev/null 2>&1
+  cp "$work/data-$name/$name" "$out/"
+}
+single mainMenu 240 classic-tour.png
+single PhysicsBike 900 physics-bike.png
 ls -1 "$out"

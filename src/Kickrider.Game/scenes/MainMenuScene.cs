@@ -91,8 +91,8 @@ public static class MainMenuScene
             .Bind(manager, nameof(MenuManager.OnShareBtnClick));
         MenuKit.Label(world, panel.Transform, "Keys", "Arrows move  ·  Enter selects  ·  Esc back", MenuPalette.Small, UiAnchor.BottomRight,
             new Vector2(-40f, -120f), new Vector2(460f, 30f), MenuPalette.Text.WithAlpha(0.8f), align: TextAlignment.MiddleRight);
-        MenuKit.Label(world, panel.Transform, "Version", "v" + GameVersion.Text, MenuPalette.Small, UiAnchor.TopRight,
-            new Vector2(-24f, 14f), new Vector2(200f, 26f), MenuPalette.Muted.WithAlpha(0.85f), align: TextAlignment.MiddleRight);
+        MenuKit.Label(world, panel.Transform, "Version", "v" + GameVersion.Text, MenuPalette.Small, UiAnchor.TopLeft,
+            new Vector2(20f, 12f), new Vector2(200f, 26f), MenuPalette.Muted, align: TextAlignment.MiddleLeft);
         SaveNotice.AddTo(world, panel.Transform);
         return panel;
     }

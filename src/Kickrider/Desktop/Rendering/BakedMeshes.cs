@@ -13,8 +13,6 @@ namespace Kickrider.Desktop.Rendering;
 /// </summary>
 internal sealed class BakedMeshes : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-
     /// <summary>Everything the baked colours depend on, in game space.</summary>
     public readonly record struct Light(Vector3 Ambient, Vector3 SunDirection, Vector3 SunColor, Quaternion Rotation);
 
@@ -23,48 +21,33 @@ internal sealed class BakedMeshes : IDisposable
         public GpuCache.Part[] Parts = [];
         public Light Light;
         public int Version;
-        public long LastUsed;
     }
 
     private readonly GpuCache _layout;
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _evict = new();
-    private long _frame;
+    private readonly GpuResidency<EngineMesh, Entry> _entries = new(static e => GpuCache.Unload(e.Parts));
 
     /// <param name="layout">The cache whose cells the baked copies share, so cell i is the same triangles in both.</param>
     public BakedMeshes(GpuCache layout) => _layout = layout;
 
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % 120 != 0) return;
-        _evict.Clear();
-        foreach (var (mesh, entry) in _entries)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(mesh);
-        foreach (var mesh in _evict)
-            if (_entries.Remove(mesh, out var entry)) GpuCache.Unload(entry.Parts);
-        _evict.Clear();
-    }
+    public void BeginFrame() => _entries.BeginFrame();
 
     /// <summary>The baked parts of <paramref name="mesh"/> under this light, baked now if they are missing or stale.</summary>
     public GpuCache.Part[]? Get(EngineMesh mesh, in Light light)
     {
         if (mesh.Indices.Length < 3) return null;
-        if (!_entries.TryGetValue(mesh, out var entry))
+        if (!_entries.TryGet(mesh, out var entry))
         {
             entry = new Entry();
-            _entries[mesh] = entry;
+            _entries.Add(mesh, entry);
         }
         else if (entry.Version == mesh.Version && entry.Light == light)
         {
-            entry.LastUsed = _frame;
             return entry.Parts;
         }
         GpuCache.Unload(entry.Parts);
         entry.Parts = _layout.UploadWithColors(mesh, Colors(mesh, light));
         entry.Light = light;
         entry.Version = mesh.Version;
-        entry.LastUsed = _frame;
         return entry.Parts;
     }
 
@@ -87,9 +70,5 @@ internal sealed class BakedMeshes : IDisposable
 
     private static byte Channel(byte value, float light) => (byte)Math.Clamp(MathF.Round(value * light), 0f, 255f);
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) GpuCache.Unload(entry.Parts);
-        _entries.Clear();
-    }
+    public void Dispose() => _entries.Dispose();
 }

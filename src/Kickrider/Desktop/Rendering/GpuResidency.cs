@@ -46,6 +46,18 @@ internal sealed class GpuResidency<TKey, TEntry> : IDisposable where TKey : clas
         return true;
     }
 
+    /// <summary>The entry kept for <paramref name="key"/>, without marking it as used.</summary>
+    public bool TryPeek(TKey key, out TEntry entry)
+    {
+        if (_slots.TryGetValue(key, out var slot))
+        {
+            entry = slot.Entry;
+            return true;
+        }
+        entry = default!;
+        return false;
+    }
+
     /// <summary>Keeps a new entry (replacing none), marked as used this frame.</summary>
     public void Add(TKey key, TEntry entry) => _slots[key] = new Slot(entry) { LastUsed = _frame };
 

@@ -12,16 +12,13 @@ namespace Kickrider.Desktop.Rendering;
 /// </summary>
 internal sealed class TextCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
     private const int MaxTextureWidth = 4096;
     private const float Spacing = 1f;
 
-    private readonly Dictionary<TextMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextMesh> _evict = new();
+    private readonly GpuResidency<TextMesh, Entry> _entries = new(static e => Raylib.UnloadRenderTexture(e.Target));
     private Font _font;
     private bool _ownsFont;
     private bool _loaded;
-    private long _frame;
     // Asked of fontconfig off the main thread as soon as the renderer exists; waited for at the first text.
     private readonly Task<string?> _fontPath = Task.Run(FindSystemFont);
 
@@ -32,14 +29,9 @@ internal sealed class TextCache : IDisposable
         public int Pixels;
         public TextAlignment Alignment;
         public float Aspect = 1f;
-        public long LastUsed;
     }
 
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % 120 == 0) Evict();
-    }
+    public void BeginFrame() => _entries.BeginFrame();
 
     /// <summary>Brings the texture of a text mesh up to date. Call outside any 3D pass: it switches render targets.</summary>
     public Entry? Prepare(TextMesh text)
@@ -48,23 +40,22 @@ internal sealed class TextCache : IDisposable
         if (content.Length == 0) return null;
         EnsureFont();
         int pixels = Math.Clamp(text.FontPixels, 8, 256);
-        if (_entries.TryGetValue(text, out var entry))
+        if (_entries.TryGet(text, out var entry))
         {
-            entry.LastUsed = _frame;
             if (entry.Pixels == pixels && entry.Alignment == text.Alignment && (ReferenceEquals(entry.Text, content) || entry.Text == content))
                 return entry;
             Raylib.UnloadRenderTexture(entry.Target);
         }
         else
         {
-            entry = new Entry { LastUsed = _frame };
-            _entries[text] = entry;
+            entry = new Entry();
+            _entries.Add(text, entry);
         }
         Render(entry, content, pixels, text.Alignment);
         return entry;
     }
 
-    public Entry? Get(TextMesh text) => _entries.GetValueOrDefault(text);
+    public Entry? Get(TextMesh text) => _entries.TryPeek(text, out var entry) ? entry : null;
 
     private void Render(Entry entry, string content, int pixels, TextAlignment alignment)
     {
@@ -141,20 +132,9 @@ internal sealed class TextCache : IDisposable
         }
     }
 
-    private void Evict()
-    {
-        _evict.Clear();
-        foreach (var (key, entry) in _entries)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(key);
-        foreach (var key in _evict)
-            if (_entries.Remove(key, out var entry)) Raylib.UnloadRenderTexture(entry.Target);
-        _evict.Clear();
-    }
-
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) Raylib.UnloadRenderTexture(entry.Target);
-        _entries.Clear();
+        _entries.Dispose();
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
         _loaded = false;

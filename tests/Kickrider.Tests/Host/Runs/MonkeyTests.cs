@@ -15,7 +15,7 @@ namespace Kickrider.Tests.Host.Runs;
 /// scene a leg reaches gets legs of its own (started as <c>--scene</c> would), so a scene the monkey
 /// leaves quickly is still played. Fails on an exception or an error log line, printing the seed, the
 /// scene and the frame, and writing the leg's input as a script that <c>--script</c> replays.
-/// All 50,000 frames run in CI (some 17 seconds here).
+/// All 50,000 frames run in CI (under 20 seconds here).
 /// </summary>
 [Collection(GameStatics.Collection)]
 [Trait("Category", "Long")]
