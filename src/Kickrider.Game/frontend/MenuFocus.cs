@@ -16,14 +16,9 @@ namespace Kickrider.Game.frontend;
 /// </summary>
 public class MenuFocus : Component
 {
-    public const float Threshold = 0.5f;
-    public const float RepeatDelay = 0.4f;
-    public const float RepeatPeriod = 0.14f;
     public const float SliderStep = 0.1f;
     public const float FramePadding = 7f;
     public const float FrameThickness = 4f;
-    /// <summary>Sideways distance counts this much more than distance along the direction when picking the next button.</summary>
-    public const float SidewaysWeight = 2.5f;
 
     public Color frameColor = MenuPalette.Gold;
 
@@ -32,8 +27,7 @@ public class MenuFocus : Component
     private readonly List<Widget> _candidates = new();
     private readonly Image[] _edges = new Image[4];
     private GameObject? _frame;
-    private Vector2 _heldDirection;
-    private float _repeatIn;
+    private readonly StepRepeat _repeat = new();
 
     /// <summary>The widget the keyboard acts on, or null.</summary>
     public Widget? Focused { get; private set; }
@@ -51,7 +45,7 @@ public class MenuFocus : Component
         Collect();
         if (Focused is not null && !_candidates.Contains(Focused)) Focused = null;
 
-        var step = DirectionStep();
+        var step = _repeat.Step(Input, Time.UnscaledDeltaTime);
         bool submit = MenuKeys.ConfirmDown(Input);
         if (step != Vector2.Zero || submit)
         {
@@ -91,41 +85,13 @@ public class MenuFocus : Component
     {
         Widget? best = null;
         foreach (var w in _candidates)
-            if (best is null || IsBack(best) && !IsBack(w) || IsBack(best) == IsBack(w) && Before(w.ScreenCenter, best.ScreenCenter)) best = w;
+            if (best is null || IsBack(best) && !IsBack(w) || IsBack(best) == IsBack(w) && FocusGeometry.Before(w.ScreenCenter, best.ScreenCenter)) best = w;
         return best;
     }
 
     public const string BackButtonName = "BackBtn";
 
     private static bool IsBack(Widget w) => w.Name == BackButtonName;
-
-    // Reading order: top to bottom, then left to right, with a little slack for rows.
-    private static bool Before(Vector2 a, Vector2 b) => a.Y < b.Y - 8f || (MathF.Abs(a.Y - b.Y) <= 8f && a.X < b.X);
-
-    // ---- keys and stick ----
-
-    private Vector2 DirectionStep()
-    {
-        var raw = new Vector2(Input.GetAxisRaw(InputState.Horizontal), -Input.GetAxisRaw(InputState.Vertical));
-        var direction = MathF.Abs(raw.X) >= MathF.Abs(raw.Y)
-            ? new Vector2(MathF.Abs(raw.X) >= Threshold ? MathF.Sign(raw.X) : 0f, 0f)
-            : new Vector2(0f, MathF.Abs(raw.Y) >= Threshold ? MathF.Sign(raw.Y) : 0f);
-        if (direction == Vector2.Zero)
-        {
-            _heldDirection = Vector2.Zero;
-            return Vector2.Zero;
-        }
-        if (direction != _heldDirection)
-        {
-            _heldDirection = direction;
-            _repeatIn = RepeatDelay;
-            return direction;
-        }
-        _repeatIn -= Time.UnscaledDeltaTime;
-        if (_repeatIn > 0f) return Vector2.Zero;
-        _repeatIn = RepeatPeriod;
-        return direction;
-    }
 
     private void Move(Vector2 direction)
     {
@@ -140,11 +106,7 @@ public class MenuFocus : Component
         foreach (var w in _candidates)
         {
             if (w == Focused) continue;
-            var d = w.ScreenCenter - from;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float sideways = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            float score = along + SidewaysWeight * sideways;
+            float score = FocusGeometry.Score(w.ScreenCenter - from, direction);
             if (score < bestScore)
             {
                 bestScore = score;

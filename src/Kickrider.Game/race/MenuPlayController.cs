@@ -152,7 +152,7 @@ public class MenuPlayController : Component
     }
 
     /// <summary>An index from 0 to length − 2, so the last element is never drawn; element 0 from a list of one.</summary>
-    public int Draw(int length) => length <= 1 ? 0 : Random.WholeNumber(0, length - 2);
+    public int Draw(int length) => GamePlayController.DrawIndex(Random, length);
 
     private void Place(GameObject template, float x, float y, float ahead)
     {
