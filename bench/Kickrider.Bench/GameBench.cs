@@ -83,6 +83,10 @@ public static class GameBench
         public double[] MemoryFrames { get; init; } = [];
         public double[] HeapMb { get; init; } = [];
         public double[] RssMb { get; init; } = [];
+        /// <summary>Clones made while racing, what the frames that made them allocated per clone, and what the other frames allocated each.</summary>
+        public int SteadyClones { get; init; }
+        public double BytesPerClone { get; init; }
+        public double BytesPerFrameWithoutClone { get; init; }
 
         public void Print(TextWriter o)
         {
@@ -94,6 +98,7 @@ public static class GameBench
             o.WriteLine();
             o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
             o.WriteLine($"All frames' allocations include the scene loads of those restarts; \"while racing\" leaves out the {SettleFrames} frames after each load.");
+            o.WriteLine($"While racing, {SteadyClones:N0} templates were cloned ({BytesPerClone:N0} B a clone, counted with the rest of its frame); the frames without a clone allocated {BytesPerFrameWithoutClone:F1} B each.");
             o.WriteLine();
         }
     }
@@ -114,13 +119,15 @@ public static class GameBench
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int peak = 0, sinceLoad = SettleFrames, steadyFrames = 0;
-        long steadyBytes = 0;
+        long steadyBytes = 0, cloneBytes = 0;
+        int clones = 0, quietFrames = 0;
         world.Scenes.Loaded += _ => { sinceLoad = 0; sampler?.Stop(); };
         var memoryFrames = new List<double>();
         var heap = new List<double>();
         var rss = new List<double>();
         for (int i = 0; i < frames; i++)
         {
+            int clonesBefore = world.ClonesMade;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long before = Stopwatch.GetTimestamp();
             world.Frame(FrameTime);
@@ -128,8 +135,15 @@ public static class GameBench
             if (sinceLoad++ >= SettleFrames)
             {
                 sampler?.Start();
-                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                steadyBytes += frameBytes;
                 steadyFrames++;
+                if (world.ClonesMade == clonesBefore) quietFrames++;
+                else
+                {
+                    clones += world.ClonesMade - clonesBefore;
+                    cloneBytes += frameBytes;
+                }
             }
             if (world.Objects.Count > peak) peak = world.Objects.Count;
             if (i % MemorySampleFrames == 0)
@@ -144,6 +158,9 @@ public static class GameBench
             (double)bytes / frames, (double)steadyBytes / Math.Max(steadyFrames, 1), GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, peak,
             bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors)
         {
+            SteadyClones = clones,
+            BytesPerClone = (double)cloneBytes / Math.Max(clones, 1),
+            BytesPerFrameWithoutClone = (double)(steadyBytes - cloneBytes) / Math.Max(quietFrames, 1),
             FrameMs = times.Select(us => us / 1000.0).ToArray(),
             MemoryFrames = [.. memoryFrames],
             HeapMb = [.. heap],

@@ -42,6 +42,7 @@ internal static class Cloner
     public static GameObject Clone(World world, GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         // A clone made from a handler the lifecycle runs at the end of this one gets maps of its own.
+        world.CountClone();
         var map = _spare ?? new CloneMap();
         _spare = null;
         try
@@ -72,6 +73,7 @@ internal static class Cloner
             foreach (var (source, copy) in objects)
             {
                 var sourceComponents = source.Components;
+                SizeFor(copy.ComponentList, sourceComponents.Count);
                 for (int i = 0; i < sourceComponents.Count; i++)
                 {
                     var sc = sourceComponents[i];
@@ -104,6 +106,7 @@ internal static class Cloner
         copy.SetActive(source.ActiveSelf);
         map[source] = copy;
         var children = source.Transform.Children;
+        SizeFor(copy.Transform.ChildList, children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -113,6 +116,12 @@ internal static class Cloner
             childCopy.Transform.LocalScale = child.LocalScale;
         }
         return copy;
+    }
+
+    /// <summary>Gives a copy's list room for exactly its original's items, so that filling it never regrows it.</summary>
+    private static void SizeFor<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = count;
     }
 
     private static Func<Component> FactoryOf(Type type) => FactoryCache.GetOrAdd(type, static t =>

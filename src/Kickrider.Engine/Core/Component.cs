@@ -71,7 +71,7 @@ public abstract class Component
     internal HandlerSet Handlers { get; set; } = null!;
     internal int CreationIndex { get; set; }
     /// <summary>This component's place in each per-frame handler list, or -1.</summary>
-    internal readonly int[] Slots = { -1, -1, -1, -1 };
+    internal HandlerSlots Slots = HandlerSlots.None;
 
     /// <summary>True once OnEnable has run and OnDisable has not.</summary>
     internal bool IsLive => ((State & ComponentState.Enabled) != 0);
@@ -134,6 +134,24 @@ public abstract class Component
     public void StopAllCoroutines() => World.Sequences.StopAll(this);
 
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
+}
+
+/// <summary>One place per handler list, held inside the component so that a new component allocates nothing for them.</summary>
+[System.Runtime.CompilerServices.InlineArray(HandlerSlots.Length)]
+internal struct HandlerSlots
+{
+    public const int Length = 4;
+    private int _first;
+
+    public static HandlerSlots None
+    {
+        get
+        {
+            var slots = default(HandlerSlots);
+            ((Span<int>)slots).Fill(-1);
+            return slots;
+        }
+    }
 }
 
 [Flags]

@@ -10,6 +10,8 @@ internal sealed class Lifecycle
 
     private readonly World _world;
     private readonly Stack<List<Component>> _batches = new();
+    /// <summary>Emptied lists for batches and hierarchy changes, so that a clone or SetActive makes none.</summary>
+    private readonly Stack<List<Component>> _spareLists = new();
     private readonly List<Component> _startQueue = new();
 
     public Lifecycle(World world) => _world = world;
@@ -25,7 +27,7 @@ internal sealed class Lifecycle
     /// Components added until <see cref="EndBatch"/> get no handler yet; then all get Awake, then all
     /// get OnEnable. Used while a scene is built and while a template is cloned.
     /// </summary>
-    public void BeginBatch() => _batches.Push(new List<Component>());
+    public void BeginBatch() => _batches.Push(RentList());
 
     public void EndBatch()
     {
@@ -35,6 +37,7 @@ internal sealed class Lifecycle
             if (c.GameObject.ActiveInHierarchy) Awaken(c);
         foreach (var c in batch)
             if (c.Enabled && c.GameObject.ActiveInHierarchy) Enable(c);
+        ReturnList(batch);
     }
 
     public void OnComponentAdded(Component c)
@@ -67,7 +70,7 @@ internal sealed class Lifecycle
 
     public void OnHierarchyActiveChanged(GameObject root, bool nowActive)
     {
-        var components = new List<Component>();
+        var components = RentList();
         CollectAffected(root, components);
         if (nowActive)
         {
@@ -84,6 +87,16 @@ internal sealed class Lifecycle
                 _world.Sequences.StopAll(c);
             }
         }
+        ReturnList(components);
+    }
+
+    private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
+
+    /// <summary>Takes back a list once its pass is over; a handler that threw leaves its list to the collector.</summary>
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     /// <summary>Calls Start on every component enabled since the last pass, then lets it take part.</summary>

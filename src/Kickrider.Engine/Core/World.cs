@@ -97,6 +97,11 @@ public sealed class World
 
     internal int NextCreationIndex() => ++_creationCounter;
 
+    /// <summary>How many clones of templates or objects were made since the world began.</summary>
+    internal int ClonesMade { get; private set; }
+
+    internal void CountClone() => ClonesMade++;
+
     // ---- Objects ----
 
     /// <summary>A new object in the live scene (or inside a template, when the parent is one).</summary>

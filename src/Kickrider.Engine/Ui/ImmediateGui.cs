@@ -28,7 +28,7 @@ public readonly record struct GuiEvent(GuiEventType Type, Vector2 MousePosition)
 /// widgets; they stay valid until the next frame.
 ///
 /// Space: GUI space is screen pixels, origin top left, y down, unless <see cref="Matrix"/> says otherwise
-/// (<see cref="UseReferenceSpace"/> makes it the 1280×720 reference, scaled as the widgets are). Groups
+/// (<see cref="UseReferenceSpace"/> makes it reference pixels, scaled as the widgets are). Groups
 /// move the origin and clip; <see cref="RotateAroundPivot"/> turns clockwise for positive degrees.
 /// </summary>
 public sealed class ImmediateGui
@@ -73,7 +73,7 @@ public sealed class ImmediateGui
     /// <summary>Whether the pointer is being dragged this frame.</summary>
     public bool IsDrag => Event.Type == GuiEventType.MouseDrag;
 
-    /// <summary>Scales GUI space like the widgets: the 1280×720 reference fits the window, top left at the window's.</summary>
+    /// <summary>Scales GUI space like the widgets (the wide or tall fit, see <see cref="UiSystem"/>), top left at the window's.</summary>
     public Matrix3x2 ReferenceMatrix => Matrix3x2.CreateScale(UiSystem.ScaleFor(ScreenWidth, ScreenHeight));
 
     public void UseReferenceSpace() => Matrix = ReferenceMatrix;

@@ -40,7 +40,8 @@ public enum UiAnchor
 /// rotation about z turns it about the pivot (positive is anticlockwise on screen) and its local scale
 /// (x, y) scales it about the pivot, children included.
 ///
-/// An object under a canvas without a RectTransform fills its parent.
+/// An object under a canvas without a RectTransform fills its parent. On a tall canvas (a portrait window)
+/// <see cref="TallPlacement"/>, when set, replaces the five values above: <see cref="WhenTall"/> arranges it.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -49,6 +50,33 @@ public sealed class RectTransform : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; }
+
+    /// <summary>Where the widget sits on a tall canvas; null keeps the one placement for both shapes.</summary>
+    public RectPlacement? TallPlacement { get; set; }
+
+    /// <summary>The five values of the placement as one.</summary>
+    public RectPlacement Placement
+    {
+        get => new(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
+        set => SetBand(value.AnchorMin, value.AnchorMax, value.Pivot, value.AnchoredPosition, value.SizeDelta);
+    }
+
+    /// <summary>
+    /// Sets the tall placement by running <paramref name="arrange"/> (Place, Band, Stretch…) on this transform,
+    /// then puts the wide one back.
+    /// </summary>
+    /// <example><c>rt.Place(UiAnchor.Left, new(60, 0), size).WhenTall(t => t.Place(UiAnchor.Top, new(0, 300), size))</c></example>
+    public RectTransform WhenTall(Action<RectTransform> arrange)
+    {
+        var wide = Placement;
+        arrange(this);
+        TallPlacement = Placement;
+        Placement = wide;
+        return this;
+    }
+
+    /// <summary>The placement used on a canvas of that shape.</summary>
+    public RectPlacement PlacementFor(bool tall) => tall && TallPlacement is { } t ? t : Placement;
 
     /// <summary>Pins the widget to one of the nine points with the matching pivot: the offset runs inwards from it.</summary>
     /// <example><c>Place(UiAnchor.TopRight, new(-20, 20), new(160, 60))</c>: 20 px from the top and right edges.</example>
@@ -119,7 +147,7 @@ public sealed class RectTransform : Component
     };
 
     /// <summary>The widget's rectangle in its parent's space (origin at the parent's top left), before the transform.</summary>
-    public Rect RectIn(Vector2 parentSize) => Compute(parentSize, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
+    public Rect RectIn(Vector2 parentSize) => Placement.RectIn(parentSize);
 
     internal static Rect Compute(Vector2 parentSize, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
     {
@@ -132,4 +160,10 @@ public sealed class RectTransform : Component
 
     /// <summary>Where the widget ended up at the last layout, in screen pixels (its bounding box when turned).</summary>
     public Rect ScreenRect { get; internal set; }
+}
+
+/// <summary>Anchors, pivot, position and size of a <see cref="RectTransform"/>, as one value.</summary>
+public readonly record struct RectPlacement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition, Vector2 SizeDelta)
+{
+    public Rect RectIn(Vector2 parentSize) => RectTransform.Compute(parentSize, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
 }

@@ -6,10 +6,14 @@ namespace Kickrider.Engine.Ui;
 /// The screen-space interface: lays out every active canvas, keeps the draw order, and routes the
 /// primary pointer to the topmost widget under it.
 ///
-/// Scaling: the 1280×720 reference is scaled uniformly by s = min(width / 1280, height / 720), so a layout
-/// made for 1280×720 always fits. The canvas then covers the whole window, which is 1280×720 reference
-/// pixels in one direction and more in the other (width / s × height / s): stretched panels reach the
-/// window's edges, widgets pinned to a corner stay in that corner, centred ones stay centred.
+/// Scaling: layouts are made for two shapes of canvas. A wide canvas is at least <see cref="WideMinimum"/>
+/// (1024×720: the 1280×720 layouts with the room of a 4:3 window), a tall one at least <see cref="TallMinimum"/>
+/// (720×1280, a portrait window). The scale is whichever of s = min(width / 1024, height / 720) and
+/// s = min(width / 720, height / 1280) is larger, so type is as big as the shape allows: 1280×720 and 720×1280
+/// both draw at 1, 800×600 at 0.78. The canvas then covers the whole window (width / s × height / s):
+/// stretched panels reach the window's edges, widgets pinned to a corner stay in that corner, centred ones
+/// stay centred, and a widget with a tall placement (<see cref="RectTransform.TallPlacement"/>) uses it on a
+/// tall canvas.
 ///
 /// Order: canvases by sort order (then by the order they were enabled), inside a canvas the objects in
 /// hierarchy order, parents before children; later is drawn on top and takes the pointer first.
@@ -34,8 +38,17 @@ public sealed class UiSystem
     /// <summary>Reference pixels to screen pixels.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>The canvas size in reference pixels: 1280×720 or larger in one direction.</summary>
+    /// <summary>The canvas size in reference pixels: at least <see cref="WideMinimum"/>, or <see cref="TallMinimum"/> when tall.</summary>
     public Vector2 CanvasSize { get; private set; } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    /// <summary>True when the latest layout used the tall shape (a portrait window): screens arrange themselves in a column.</summary>
+    public bool IsTall { get; private set; }
+
+    /// <summary>The smallest wide canvas: 1280×720 layouts must also fit 1024 wide.</summary>
+    public static readonly Vector2 WideMinimum = new(1024f, Screen.ReferenceHeight);
+
+    /// <summary>The smallest tall canvas, for portrait windows.</summary>
+    public static readonly Vector2 TallMinimum = new(Screen.ReferenceHeight, Screen.ReferenceWidth);
 
     /// <summary>The topmost pointer-taking widget under the pointer at the latest routing, if any.</summary>
     public Widget? HoveredWidget { get; private set; }
@@ -45,8 +58,15 @@ public sealed class UiSystem
 
     internal int LayoutPass { get; private set; }
 
+    /// <summary>Reference pixels to screen pixels for a window: the larger of the wide and the tall fit (0 for an empty window).</summary>
     public static float ScaleFor(int width, int height) =>
-        width <= 0 || height <= 0 ? 0f : MathF.Min((float)width / Screen.ReferenceWidth, (float)height / Screen.ReferenceHeight);
+        width <= 0 || height <= 0 ? 0f : MathF.Max(Fit(width, height, WideMinimum), Fit(width, height, TallMinimum));
+
+    /// <summary>Whether a window gets the tall canvas: only when the tall fit is strictly larger, so square windows stay wide.</summary>
+    public static bool IsTallFor(int width, int height) =>
+        width > 0 && height > 0 && Fit(width, height, TallMinimum) > Fit(width, height, WideMinimum);
+
+    private static float Fit(int width, int height, Vector2 minimum) => MathF.Min(width / minimum.X, height / minimum.Y);
 
     internal void Register(Canvas canvas)
     {
@@ -70,6 +90,7 @@ public sealed class UiSystem
         _drawList.Clear();
         var screen = _world.Screen;
         Scale = ScaleFor(screen.Width, screen.Height);
+        IsTall = IsTallFor(screen.Width, screen.Height);
         if (Scale <= 0f) return;
         CanvasSize = new Vector2(screen.Width / Scale, screen.Height / Scale);
         SortCanvases();
@@ -98,9 +119,10 @@ public sealed class UiSystem
             var child = transform.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var layout = LayoutOf(child);
-            var rect = layout?.RectIn(size) ?? new Rect(0f, 0f, size.X, size.Y);
+            var placement = layout?.PlacementFor(IsTall);
+            var rect = placement?.RectIn(size) ?? new Rect(0f, 0f, size.X, size.Y);
             var childSize = Vector2.Max(rect.Size, Vector2.Zero);
-            var local = ChildMatrix(child.Transform, rect, layout?.Pivot ?? new Vector2(0.5f, 0.5f));
+            var local = ChildMatrix(child.Transform, rect, placement?.Pivot ?? new Vector2(0.5f, 0.5f));
             var childToScreen = local * toScreen;
             if (layout is not null) layout.ScreenRect = ScreenBounds(childSize, childToScreen);
             LayoutObject(child, childSize, childToScreen);

@@ -34,6 +34,12 @@ public class ControlsPanel : Component
     public const string Title = "CONTROLS";
     private const float RowHeight = 34f;
     private static readonly Vector2 CardSize = new(1000f, 600f);
+    /// <summary>In a portrait window the card is narrower, its three columns closer.</summary>
+    private static readonly Vector2 TallCardSize = new(680f, 600f);
+    private static readonly float[] Columns = [50f, 380f, 720f];
+    private static readonly float[] Widths = [320f, 330f, 240f];
+    private static readonly float[] TallColumns = [28f, 236f, 536f];
+    private static readonly float[] TallWidths = [204f, 296f, 124f];
 
     /// <summary>The race's controls: what each does, its keys, its pad buttons.</summary>
     public static IReadOnlyList<(string Action, string Keys, string Pad)> RaceRows(InputState input) =>
@@ -64,7 +70,7 @@ public class ControlsPanel : Component
     public static ControlsPanel AddTo(World world, Transform settings)
     {
         var shade = MenuKit.Shade(world, settings, "ControlsPanel", MenuPalette.Dim);
-        var card = MenuKit.Card(world, shade.Transform, "Card", UiAnchor.Center, new Vector2(0f, -20f), CardSize).Transform;
+        var card = MenuKit.Card(world, shade.Transform, "Card", UiAnchor.Center, new Vector2(0f, -20f), CardSize, TallCardSize).Transform;
         MenuKit.Label(world, card, "Heading", Title, MenuPalette.Heading, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(600f, 50f), MenuPalette.Gold, bold: true);
         float y = Table(world, card, "IN THE RACE", RaceRows(world.Input), 90f);
         Table(world, card, "IN THE MENUS", MenuRows(world.Input), y + 14f);
@@ -78,22 +84,22 @@ public class ControlsPanel : Component
 
     private static float Table(World world, Transform card, string heading, IReadOnlyList<(string Action, string Keys, string Pad)> rows, float y)
     {
-        float[] columns = [50f, 380f, 720f];
-        float[] widths = [320f, 330f, 240f];
-        Cell(world, card, heading, columns[0], y, widths[0], MenuPalette.AccentBright, bold: true);
-        Cell(world, card, "KEYBOARD", columns[1], y, widths[1], MenuPalette.Muted, bold: true);
-        Cell(world, card, "GAMEPAD", columns[2], y, widths[2], MenuPalette.Muted, bold: true);
+        Cell(world, card, heading, 0, y, MenuPalette.AccentBright, bold: true);
+        Cell(world, card, "KEYBOARD", 1, y, MenuPalette.Muted, bold: true);
+        Cell(world, card, "GAMEPAD", 2, y, MenuPalette.Muted, bold: true);
         foreach (var (action, keys, pad) in rows)
         {
             y += RowHeight;
-            Cell(world, card, action, columns[0], y, widths[0], MenuPalette.Text);
-            Cell(world, card, keys, columns[1], y, widths[1], MenuPalette.Gold, bold: true);
-            Cell(world, card, pad, columns[2], y, widths[2], MenuPalette.Gold, bold: true);
+            Cell(world, card, action, 0, y, MenuPalette.Text);
+            Cell(world, card, keys, 1, y, MenuPalette.Gold, bold: true);
+            Cell(world, card, pad, 2, y, MenuPalette.Gold, bold: true);
         }
         return y + RowHeight;
     }
 
-    private static void Cell(World world, Transform card, string text, float x, float y, float width, Engine.Rendering.Color color, bool bold = false) =>
-        MenuKit.Label(world, card, "Cell", text, MenuPalette.Small, UiAnchor.TopLeft, new Vector2(x, y), new Vector2(width, RowHeight - 4f), color,
-            bold, TextAlignment.MiddleLeft).Wrap = false;
+    private static void Cell(World world, Transform card, string text, int column, float y, Engine.Rendering.Color color, bool bold = false) =>
+        MenuKit.Label(world, card, "Cell", text, MenuPalette.Small, UiAnchor.TopLeft, new Vector2(Columns[column], y), new Vector2(Widths[column], RowHeight - 4f),
+                color, bold, TextAlignment.MiddleLeft)
+            .WhenTall(t => t.Place(UiAnchor.TopLeft, new Vector2(TallColumns[column], y), new Vector2(TallWidths[column], RowHeight - 4f)))
+            .Wrap = false;
 }

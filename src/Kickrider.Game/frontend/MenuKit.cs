@@ -31,6 +31,8 @@ public static class MenuPalette
     public const float ButtonLabel = 28f;
     public const float Body = 24f;
     public const float Small = 19f;
+    /// <summary>The smallest type any screen draws (key hints, captions): 14 screen px even in an 800×600 window.</summary>
+    public const float Smallest = 18f;
 
     /// <summary>Hover brightens, a press darkens, a disabled button is greyed and faded.</summary>
     public static readonly ButtonColors ButtonStates = new(
@@ -76,17 +78,33 @@ public static class MenuKit
         return obj;
     }
 
-    /// <summary>A rounded card with a thin edge; a centred (modal) card grows in windows taller than 16:9.</summary>
-    public static GameObject Card(World world, Transform parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size)
+    /// <summary>
+    /// A rounded card with a thin edge; a centred (modal) card grows in windows taller than 16:9. With
+    /// <paramref name="tallSize"/> the card takes that size in a portrait window (its contents arranged for it).
+    /// </summary>
+    public static GameObject Card(World world, Transform parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size, Vector2? tallSize = null)
     {
         var obj = world.CreateObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        var rt = obj.AddComponent<RectTransform>().Place(anchor, offset, size);
         var panel = obj.AddComponent<Panel>();
-        panel.Texture = MenuArt.Face((int)size.X, (int)size.Y, 22, MenuPalette.Card, MenuPalette.CardEdge, 2.5f);
+        panel.Texture = CardFace(size);
         panel.Color = Color.White;
-        if (anchor == UiAnchor.Center) obj.AddComponent<CardFit>().size = size;
+        if (tallSize is { } tall)
+        {
+            rt.WhenTall(t => t.Place(anchor, offset, tall));
+            var face = obj.AddComponent<TallFace>();
+            (face.panel, face.wide, face.tall) = (panel, panel.Texture, CardFace(tall));
+        }
+        if (anchor == UiAnchor.Center)
+        {
+            var fit = obj.AddComponent<CardFit>();
+            fit.size = size;
+            fit.tallSize = tallSize ?? size;
+        }
         return obj;
     }
+
+    private static Texture CardFace(Vector2 size) => MenuArt.Face((int)size.X, (int)size.Y, 22, MenuPalette.Card, MenuPalette.CardEdge, 2.5f);
 
     public static Text Label(World world, Transform parent, string name, string text, float size, UiAnchor anchor,
         Vector2 offset, Vector2 box, Color? color = null, bool bold = false, TextAlignment align = TextAlignment.MiddleCenter)
@@ -121,6 +139,13 @@ public static class MenuKit
             text.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         }
         return button;
+    }
+
+    /// <summary>Gives a widget (or group) its place on a tall canvas, a portrait window; see <see cref="RectTransform.WhenTall"/>.</summary>
+    public static T WhenTall<T>(this T part, Action<RectTransform> arrange) where T : Component
+    {
+        part.GameObject.GetComponent<RectTransform>()!.WhenTall(arrange);
+        return part;
     }
 
     /// <summary>Moves the pivot to the centre without moving the widget, so it grows and turns about its middle.</summary>

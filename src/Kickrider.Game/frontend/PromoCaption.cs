@@ -18,8 +18,8 @@ public class PromoCaption : Component
     [Required] public Text title = null!;
     [Required] public Text tagline = null!;
 
-    /// <summary>The tagline never shrinks below the HUD's key hints, so it stays readable in small windows.</summary>
-    public const float MinTagline = 15f;
+    /// <summary>The tagline never shrinks below the smallest type, so it stays readable in small windows.</summary>
+    public const float MinTagline = MenuPalette.Smallest;
 
     private Texture? _shown;
 

@@ -83,13 +83,15 @@ public class ControlsHint : Component
 
     // ---- The card ----
 
-    public const float CardWidth = 520f;
+    public const float CardWidth = 460f;
     public const float CardHeight = 72f;
 
-    /// <summary>Builds the card at the bottom centre of the HUD, between the fight buttons and the nitro corner.</summary>
+    /// <summary>Builds the card at the bottom centre of the HUD, between the fight buttons and the nitro corner (above them in a portrait window).</summary>
     public static ControlsHint AddTo(World world, Transform hud)
     {
         var card = RaceHudPanel.Plate(world, hud, "ControlsHint", UiAnchor.Bottom, new Vector2(0f, -RaceHudPanel.Margin), new Vector2(CardWidth, CardHeight));
+        card.GetComponent<RectTransform>()!.WhenTall(t => t.Place(UiAnchor.Bottom,
+            new Vector2(0f, -RaceHudPanel.Margin - RaceHudPanel.NitroCornerSize.Y - 16f), new Vector2(CardWidth, CardHeight)));
         var keys = Row(world, card.Transform, "Keys",
             [(KeyHints.Steer(), "STEER"), (KeyHints.Keys(RaceHudControls.NitroKeys), "NITRO"), (KeyHints.Keys(RaceKeys.KickKeys), "KICK"),
              (KeyHints.Keys(RaceKeys.PunchKeys), "PUNCH")]);
@@ -113,7 +115,7 @@ public class ControlsHint : Component
             float x = -CardWidth / 2f + column * (i + 0.5f);
             MenuKit.Label(world, row.Transform, "Control" + i, entries[i].Control, 24f, UiAnchor.Center, new Vector2(x, -10f), new Vector2(column - 10f, 30f),
                 MenuPalette.Gold, bold: true).Wrap = false;
-            MenuKit.Label(world, row.Transform, "Action" + i, entries[i].Action, 15f, UiAnchor.Center, new Vector2(x, 19f), new Vector2(column - 10f, 20f),
+            MenuKit.Label(world, row.Transform, "Action" + i, entries[i].Action, MenuPalette.Smallest, UiAnchor.Center, new Vector2(x, 19f), new Vector2(column - 10f, 20f),
                 MenuPalette.Muted, bold: true);
         }
         return row;

@@ -20,8 +20,8 @@ public static class RaceHudPanel
     public const float Margin = 24f;
     public const float PlateHeight = 76f;
     public const float FightSize = 136f;
-    public const float HintSize = 15f;
-    public const float CaptionSize = 17f;
+    public const float HintSize = MenuPalette.Smallest;
+    public const float CaptionSize = MenuPalette.Smallest;
 
     public static readonly Color PlateFill = MenuPalette.Night.WithAlpha(0.78f);
     public static readonly Color PlateEdge = MenuPalette.CardEdge.WithAlpha(0.9f);
@@ -36,9 +36,14 @@ public static class RaceHudPanel
     public const float CornerGrow = 1.2f;
     public const string TopRightCorner = "TopRightCorner";
     public const string BottomLeftCorner = "BottomLeftCorner";
-    private static readonly Vector2 TopRightSize = new(292f, 188f);
+    private static readonly Vector2 TopRightSize = new(300f, 188f);
     private static readonly Vector2 BottomLeftSize = new(FightSize * 2f + 16f, FightSize + 14f + CameraHeight);
     private const float CameraHeight = 60f;
+    private static readonly Vector2 DistanceSize = new(240f, PlateHeight);
+    /// <summary>The nitro corner (counter plate over the button), bottom right.</summary>
+    public static readonly Vector2 NitroCornerSize = new(170f, 236f);
+    /// <summary>Wide enough for its key hint, "P · Start", in the smallest type.</summary>
+    private const float PauseWidth = 88f;
 
     public static void Build(World world, Transform root, GUIManager gui)
     {
@@ -47,12 +52,15 @@ public static class RaceHudPanel
         gui.gameplayPanel = hud;
 
         gui.playerHealth = HealthPlate(world, hud.Transform);
-        gui.distanceText = StatPlate(world, hud.Transform, "DistanceRow", "DISTANCE", UiAnchor.Top, new Vector2(0f, Margin), new Vector2(280f, PlateHeight));
-        Grow(gui.distanceText.Transform.Parent!.GameObject, new Vector2(280f, PlateHeight));
+        gui.distanceText = StatPlate(world, hud.Transform, "DistanceRow", "DISTANCE", UiAnchor.Top, new Vector2(0f, Margin), DistanceSize);
+        var distance = gui.distanceText.Transform.Parent!.GameObject;
+        Grow(distance, DistanceSize);
+        // In a portrait window the top edge is too narrow for three plates: distance goes under health.
+        distance.GetComponent<RectTransform>()!.WhenTall(t => t.Place(UiAnchor.TopLeft, new Vector2(Margin, Margin + PlateHeight + 12f), DistanceSize));
 
         var topRight = Corner(world, hud.Transform, TopRightCorner, UiAnchor.TopRight, new Vector2(-Margin, Margin), TopRightSize);
         gui.coinsText = CoinsPlate(world, topRight);
-        gui.enemiesKilledText = StatPlate(world, topRight, "RivalsRow", "RIVALS", UiAnchor.TopRight, new Vector2(-92f, PlateHeight + 12f),
+        gui.enemiesKilledText = StatPlate(world, topRight, "RivalsRow", "RIVALS", UiAnchor.TopRight, new Vector2(-PauseWidth - 12f, PlateHeight + 12f),
             new Vector2(200f, PlateHeight));
         PauseButton(world, topRight).Bind(gui, nameof(GUIManager.OnPausedBtnClick));
 
@@ -137,7 +145,7 @@ public static class RaceHudPanel
 
     private static Text CoinsPlate(World world, Transform hud)
     {
-        var text = StatPlate(world, hud, "CoinsRow", "COINS", UiAnchor.TopRight, new Vector2(-92f, 0f), new Vector2(200f, PlateHeight));
+        var text = StatPlate(world, hud, "CoinsRow", "COINS", UiAnchor.TopRight, new Vector2(-PauseWidth - 12f, 0f), new Vector2(200f, PlateHeight));
         MenuKit.Picture(world, text.Transform.Parent!, "CoinIcon", RaceScreensStyle.CoinIcon(), UiAnchor.Left, new Vector2(14f, 10f), new Vector2(36f, 36f));
         text.Color = MenuPalette.Gold;
         return text;
@@ -183,7 +191,7 @@ public static class RaceHudPanel
 
     private static Button PauseButton(World world, Transform hud) =>
         IconButton(world, hud, "PauseButton", "", HudIcons.PauseBars(), KeyHints.Pause, UiAnchor.TopRight, Vector2.Zero,
-            new Vector2(80f, PlateHeight + 8f), Pause);
+            new Vector2(PauseWidth, PlateHeight + 8f), Pause);
 
     private static Button FightButton(World world, Transform hud, string name, string label, Texture icon, string hint, Vector2 offset, Color face) =>
         IconButton(world, hud, name, label, icon, hint, UiAnchor.BottomLeft, offset, new Vector2(FightSize, FightSize), face);
@@ -193,8 +201,8 @@ public static class RaceHudPanel
     /// <summary>Gives the race HUD's nitro corner (counter plate, button, stand-in) the HUD's look, with the fuel shown in the button.</summary>
     public static void DressNitro(World world, Transform group)
     {
-        group.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomRight, new Vector2(-Margin, -Margin), new Vector2(170f, 236f));
-        Grow(group.GameObject, new Vector2(170f, 236f));
+        group.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomRight, new Vector2(-Margin, -Margin), NitroCornerSize);
+        Grow(group.GameObject, NitroCornerSize);
         if (group.Find("GaugePlate") is { } plate)
         {
             var panel = plate.GameObject.GetComponent<Panel>()!;

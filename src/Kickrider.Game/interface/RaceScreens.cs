@@ -109,34 +109,44 @@ public static class RaceScreens
     // ---- Pause ----
 
     private static readonly Vector2 PosterTile = new(336f, 189f);
+    /// <summary>In a portrait window the pause card is a column: the three buttons, then the poster under them.</summary>
+    private static readonly Vector2 TallPauseCard = new(560f, 740f);
+    private const float TallColumnX = (560f - 340f) / 2f;
+    private const float TallPosterX = (560f - 336f) / 2f;
 
     private static void PausePanel(World world, Transform root, GUIManager gui)
     {
         var panel = MenuKit.Shade(world, root, "PausePanel", MenuPalette.Dim);
         gui.pausePanel = panel;
-        var card = MenuKit.Card(world, panel.Transform, "Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(820f, 470f)).Transform;
+        var card = MenuKit.Card(world, panel.Transform, "Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(820f, 470f), TallPauseCard).Transform;
         Heading(world, card, "Title", "PAUSED", MenuPalette.Gold);
+        card.Find("Title")!.GameObject.GetComponent<RectTransform>()!.WhenTall(t => t.Place(UiAnchor.Top, new Vector2(0f, 26f), new Vector2(500f, 66f)));
 
         var resume = CardButton(world, card, "ResumeButton", "RESUME", MenuPalette.Go, new Vector2(48f, 126f), new Vector2(340f, 84f), 34f);
         var restart = CardButton(world, card, "RestartButton", "RESTART", MenuPalette.Accent, new Vector2(48f, 226f), new Vector2(340f, 70f));
         var menu = CardButton(world, card, "MenuButton", "MAIN MENU", MenuPalette.Secondary, new Vector2(48f, 312f), new Vector2(340f, 70f));
+        InColumn(resume, new Vector2(TallColumnX, 116f));
+        InColumn(restart, new Vector2(TallColumnX, 216f));
+        InColumn(menu, new Vector2(TallColumnX, 302f));
         resume.Bind(gui, nameof(GUIManager.OnResumeBtnClick));
         restart.Bind(gui, nameof(GUIManager.OnRestartBtnClick));
         menu.Bind(gui, nameof(GUIManager.OnMenuBtnClick));
 
-        MenuKit.Label(world, card, "MoreGames", "MORE GAMES", MenuPalette.Small, UiAnchor.TopLeft, new Vector2(436f, 120f), PosterTile with { Y = 26f },
-            MenuPalette.Muted, bold: true, align: TextAlignment.MiddleLeft);
+        InColumn(MenuKit.Label(world, card, "MoreGames", "MORE GAMES", MenuPalette.Small, UiAnchor.TopLeft, new Vector2(436f, 120f), PosterTile with { Y = 26f },
+            MenuPalette.Muted, bold: true, align: TextAlignment.MiddleLeft), new Vector2(TallPosterX, 408f));
         var promo = CardButton(world, card, "OurGamesButton", "", Color.White, new Vector2(436f, 152f), PosterTile);
+        InColumn(promo, new Vector2(TallPosterX, 440f));
         promo.Texture = MenuArt.Face((int)PosterTile.X, (int)PosterTile.Y, 14, Color.White, MenuPalette.CardEdge, 3f);
         promo.Bind(gui, nameof(GUIManager.OnGameAdBtnClick));
         var picture = world.CreateObject("Poster", promo.Transform);
         picture.AddComponent<RectTransform>().Stretch(4f, 4f, 4f, 4f);
         gui.ourGamesBtn = picture.AddComponent<Image>();
         PromoCaption.AddTo(world, gui.ourGamesBtn, PosterTile - new Vector2(8f, 8f));
-        MenuKit.Label(world, card, "PosterHint", "Press the poster to have a look", 16f, UiAnchor.TopLeft, new Vector2(436f, 348f),
-            PosterTile with { Y = 24f }, MenuPalette.Muted, align: TextAlignment.MiddleLeft);
+        InColumn(MenuKit.Label(world, card, "PosterHint", "Press the poster to have a look", MenuPalette.Smallest, UiAnchor.TopLeft, new Vector2(436f, 348f),
+            PosterTile with { Y = 24f }, MenuPalette.Muted, align: TextAlignment.MiddleLeft), new Vector2(TallPosterX, 636f));
 
-        KeysLine(world, card, "P / ESC  RESUME     ARROWS  CHOOSE     ENTER  SELECT");
+        KeysLine(world, card, "P / ESC  RESUME     ARROWS  CHOOSE     ENTER  SELECT", 740f)
+            .WhenTall(t => t.Place(UiAnchor.Bottom, new Vector2(0f, -18f), new Vector2(520f, 22f)));
         Focus(panel);
     }
 
@@ -144,8 +154,21 @@ public static class RaceScreens
         MenuKit.Label(world, card, name, text, 52f, UiAnchor.Top, new Vector2(0f, 26f), new Vector2(740f, 66f), color, bold: true)
             .OutlineColor = MenuPalette.Dark;
 
-    private static void KeysLine(World world, Transform card, string text) =>
-        MenuKit.Label(world, card, "Keys", text, 16f, UiAnchor.Bottom, new Vector2(0f, -18f), new Vector2(740f, 22f), MenuPalette.Muted);
+    /// <summary>Where a pause card piece goes in the portrait column (top left offset in the card, its size unchanged).</summary>
+    private static void InColumn(Component part, Vector2 offset)
+    {
+        var rt = part.GameObject.GetComponent<RectTransform>()!;
+        var size = rt.SizeDelta;
+        bool centred = rt.Pivot == new Vector2(0.5f, 0.5f);
+        rt.WhenTall(t =>
+        {
+            t.Place(UiAnchor.TopLeft, offset, size);
+            if (centred) MenuKit.CentrePivot(t);
+        });
+    }
+
+    private static Text KeysLine(World world, Transform card, string text, float width) =>
+        MenuKit.Label(world, card, "Keys", text, MenuPalette.Smallest, UiAnchor.Bottom, new Vector2(0f, -18f), new Vector2(width, 22f), MenuPalette.Muted);
 
     private static Button CardButton(World world, Transform card, string name, string label, Color color, Vector2 offset, Vector2 size,
         float labelSize = MenuPalette.ButtonLabel) =>
@@ -186,7 +209,7 @@ public static class RaceScreens
         RowButton(world, failed, "MenuButton", "MENU", MenuPalette.Secondary, 308f, 292f).Bind(gui, nameof(GUIManager.OnMenuBtnClick));
         gui.failedPanel = failed.GameObject;
 
-        KeysLine(world, card, "ARROWS  CHOOSE     ENTER  SELECT     ESC  MAIN MENU");
+        KeysLine(world, card, "ARROWS  CHOOSE     ENTER  SELECT     ESC  MAIN MENU", 620f);
         Focus(panel);
         panel.SetActive(false);
     }

@@ -86,7 +86,7 @@ public static class RaceScreensStyle
     }
 
     public static Text Hint(World world, Transform button, string hint, float width) =>
-        Label(world, button, "KeyHint", hint, 17f, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(width, 20f),
+        Label(world, button, "KeyHint", hint, frontend.MenuPalette.Smallest, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(width, 20f),
             color: new Color(1f, 1f, 1f, 0.8f));
 
     /// <summary>A gold coin with a darker rim and a slot, for the coin counter.</summary>

@@ -22,6 +22,10 @@ public static class GarageScene
     public const float CameraSpeed = 10f;
 
     private static readonly Vector2 BarSize = new(330f, 22f);
+    private static readonly Vector2 InfoSize = new(820f, 190f);
+    private static readonly Vector2 ArrowSize = new(90f, 90f);
+    /// <summary>In a portrait window the arrows sit under the turntable, either side of the middle, off the bike.</summary>
+    private const float TallArrowX = 120f, TallArrowY = 300f;
 
     public static void Build(World world)
     {
@@ -82,12 +86,15 @@ public static class GarageScene
         MenuKit.Button(world, p, "MoreCashBtn", "+100  WATCH AD", UiAnchor.TopRight, new Vector2(-50f, 118f), new Vector2(300f, 54f), MenuPalette.Go, MenuPalette.Body)
             .Bind(garage, nameof(GarageManager.OnMoreCashBtnClick));
 
-        garage.leftArrowBtn = MenuKit.Button(world, p, "LeftArrowBtn", "<", UiAnchor.Left, new Vector2(60f, -40f), new Vector2(90f, 90f), MenuPalette.Accent, 48f);
+        garage.leftArrowBtn = MenuKit.Button(world, p, "LeftArrowBtn", "<", UiAnchor.Left, new Vector2(60f, -40f), ArrowSize, MenuPalette.Accent, 48f)
+            .WhenTall(t => t.Place(UiAnchor.Center, new Vector2(-TallArrowX, TallArrowY), ArrowSize));
         garage.leftArrowBtn.Bind(garage, nameof(GarageManager.OnChooseBikeBtnClick), -1);
-        garage.rightArrowBtn = MenuKit.Button(world, p, "RightArrowBtn", ">", UiAnchor.Right, new Vector2(-60f, -40f), new Vector2(90f, 90f), MenuPalette.Accent, 48f);
+        garage.rightArrowBtn = MenuKit.Button(world, p, "RightArrowBtn", ">", UiAnchor.Right, new Vector2(-60f, -40f), ArrowSize, MenuPalette.Accent, 48f)
+            .WhenTall(t => t.Place(UiAnchor.Center, new Vector2(TallArrowX, TallArrowY), ArrowSize));
         garage.rightArrowBtn.Bind(garage, nameof(GarageManager.OnChooseBikeBtnClick), 1);
 
-        var card = MenuKit.Card(world, p, "InfoCard", UiAnchor.Bottom, new Vector2(0f, -28f), new Vector2(820f, 190f));
+        var card = MenuKit.Card(world, p, "InfoCard", UiAnchor.Bottom, new Vector2(0f, -28f), InfoSize);
+        card.AddComponent<CardFit>().size = InfoSize;
         var c = card.Transform;
         var caption = card.AddComponent<GarageCaption>();
         caption.garage = garage;

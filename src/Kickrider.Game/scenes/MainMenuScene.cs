@@ -27,6 +27,7 @@ public static class MainMenuScene
     private static readonly Vector2 SmallButton = new(178f, 52f);
     /// <summary>The other ways to ride, in a column right of PLAY and SETTINGS.</summary>
     private static readonly Vector2 SideButton = new(190f, 74f);
+    private const float TallBandHeight = 600f;
 
     public static void Build(World world)
     {
@@ -63,7 +64,8 @@ public static class MainMenuScene
     {
         var panel = MenuKit.Group(world, parent, "MenuPanel");
         var band = world.CreateObject("Band", panel.Transform);
-        band.AddComponent<RectTransform>().Band(UiAnchor.StretchLeft, 0f, 660f);
+        // In a portrait window the band runs across the top and the bike rides below it.
+        band.AddComponent<RectTransform>().Band(UiAnchor.StretchLeft, 0f, 660f).WhenTall(t => t.Band(UiAnchor.StretchTop, 0f, TallBandHeight));
         band.AddComponent<Image>().Color = MenuPalette.Night.WithAlpha(0.62f);
 
         var title = MenuKit.Label(world, panel.Transform, "Title", "KICKRIDER", 92f, UiAnchor.TopLeft, new Vector2(56f, 70f), new Vector2(520f, 110f),
@@ -90,7 +92,8 @@ public static class MainMenuScene
         MenuKit.Button(world, panel.Transform, "ShareBtn", "SHARE", UiAnchor.BottomLeft, new Vector2(440f, -116f), SmallButton, MenuPalette.Secondary, MenuPalette.Body)
             .Bind(manager, nameof(MenuManager.OnShareBtnClick));
         MenuKit.Label(world, panel.Transform, "Keys", "Arrows move  ·  Enter selects  ·  Esc back", MenuPalette.Small, UiAnchor.BottomRight,
-            new Vector2(-40f, -120f), new Vector2(460f, 30f), MenuPalette.Text.WithAlpha(0.8f), align: TextAlignment.MiddleRight);
+                new Vector2(-40f, -44f), new Vector2(460f, 30f), MenuPalette.Text.WithAlpha(0.8f), align: TextAlignment.MiddleRight)
+            .WhenTall(t => t.Place(UiAnchor.BottomLeft, new Vector2(60f, -60f), new Vector2(560f, 30f)));
         MenuKit.Label(world, panel.Transform, "Version", "v" + GameVersion.Text, MenuPalette.Small, UiAnchor.TopLeft,
             new Vector2(20f, 12f), new Vector2(200f, 26f), MenuPalette.Muted, align: TextAlignment.MiddleLeft);
         SaveNotice.AddTo(world, panel.Transform);

@@ -34,11 +34,11 @@ public static class SplashScreenScene
         MenuKit.Picture(world, logo.Transform, "Ring", MenuArt.LoadingRing(), UiAnchor.Center, new Vector2(0f, -110f), new Vector2(150f, 150f),
             MenuPalette.Accent);
         var title = MenuKit.Label(world, logo.Transform, "Title", "KICKRIDER", 120f, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(900f, 140f),
-            MenuPalette.Gold, bold: true);
+            MenuPalette.Gold, bold: true).WhenTall(t => t.Place(UiAnchor.Center, new Vector2(0f, 40f), new Vector2(680f, 140f)));
         title.OutlineColor = MenuPalette.Dark;
         title.OutlineWidth = 4f;
         MenuKit.Label(world, logo.Transform, "Tagline", "RIDE  ·  KICK  ·  PUNCH  ·  SURVIVE", MenuPalette.Body, UiAnchor.Center, new Vector2(0f, 130f),
-            new Vector2(900f, 40f), MenuPalette.Muted, bold: true);
+            new Vector2(900f, 40f), MenuPalette.Muted, bold: true).WhenTall(t => t.Place(UiAnchor.Center, new Vector2(0f, 130f), new Vector2(680f, 40f)));
         foreach (var part in logo.GetComponentsInChildren<ITintable>())
             part.Tint = part.Tint.WithAlpha(0f);
 

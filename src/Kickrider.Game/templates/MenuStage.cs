@@ -3,6 +3,7 @@ using Kickrider.Engine;
 using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Rendering;
 using Kickrider.Game.art;
+using Kickrider.Game.frontend;
 using Kickrider.Game.race;
 
 namespace Kickrider.Game.templates;
@@ -17,8 +18,11 @@ public static class MenuStage
     public const string TurntableName = "Turntable";
     public const string CameraRigName = "CameraRig";
 
-    /// <summary>A city road with a parked bike; the camera drifts slowly round it.</summary>
-    public static GameObject RoadBackdrop(World world, BikeStyle bike, EnvironmentKind kind = EnvironmentKind.City)
+    /// <summary>
+    /// A city road with a parked bike; the camera drifts slowly round it. In a portrait window the camera aims
+    /// <paramref name="tallAim"/> metres above the bike, which puts the bike lower on the screen the higher that is.
+    /// </summary>
+    public static GameObject RoadBackdrop(World world, BikeStyle bike, EnvironmentKind kind = EnvironmentKind.City, float tallAim = 2.1f)
     {
         var palette = EnvironmentArt.Palette(kind);
         palette.ApplyTo(world.Environment);
@@ -51,6 +55,8 @@ public static class MenuStage
         cam.Far = 400f;
         camera.Transform.LocalPosition = new Vector3(-3.6f, 1.7f, -5.2f);
         camera.Transform.LookAt(parked.Transform.Position + new Vector3(-1.6f, 0.9f, 0f));
+        // Portrait: from further back, the bike in the lower half, under the menu's band.
+        TallView.AddTo(camera, new Vector3(-5.0f, 2.0f, -7.4f), parked.Transform.Position + new Vector3(0f, tallAim, 0f));
         return rig;
     }
 
@@ -101,6 +107,7 @@ public static class MenuStage
         cam.Far = 120f;
         camera.Transform.LocalPosition = new Vector3(0f, 1.75f, -6.0f);
         camera.Transform.LookAt(new Vector3(0f, 0.35f, 0f));
+        TallView.AddTo(camera, new Vector3(0f, 2.3f, -8.6f), new Vector3(0f, 0.45f, 0f));
         return (disc, rig);
     }
 

@@ -180,4 +180,72 @@ public class LifecycleTests
         Assert.Null(a.GetComponent<Recorder>());
         Assert.False(a.IsDestroyed);
     }
+
+    /// <summary>Clones a template while it wakes and switches an object on while it is switched on.</summary>
+    private sealed class Nester : Component
+    {
+        public static readonly List<string> Journal = new();
+        public string Label = "";
+        public GameObject? CloneOnAwake;
+        public GameObject? ActivateOnEnable;
+
+        protected internal override void Awake()
+        {
+            Journal.Add(Label + ".Awake");
+            if (CloneOnAwake is { } template) World.Instantiate(template);
+        }
+
+        protected internal override void OnEnable()
+        {
+            Journal.Add(Label + ".OnEnable");
+            ActivateOnEnable?.SetActive(true);
+        }
+
+        protected internal override void Start() => Journal.Add(Label + ".Start");
+        protected internal override void OnDisable() => Journal.Add(Label + ".OnDisable");
+    }
+
+    [Fact]
+    public void Clones_made_while_a_clone_wakes_and_objects_switched_on_while_one_switches_on_get_their_handlers_in_order_every_time()
+    {
+        Nester.Journal.Clear();
+        GameObject outer = null!, sleeper = null!, sleeper2 = null!;
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            sleeper2 = w.CreateObject("sleeper2");
+            sleeper2.SetActive(false);
+            sleeper2.AddComponent<Nester>().Label = "sleeper2";
+            sleeper = w.CreateObject("sleeper");
+            sleeper.SetActive(false);
+            var s = sleeper.AddComponent<Nester>();
+            s.Label = "sleeper";
+            s.ActivateOnEnable = sleeper2;
+            var inner = w.CreateTemplate("inner");
+            inner.AddComponent<Nester>().Label = "inner";
+            outer = w.CreateTemplate("outer");
+            var o = outer.AddComponent<Nester>();
+            o.Label = "outer";
+            o.CloneOnAwake = inner;
+            o.ActivateOnEnable = sleeper;
+        });
+        world.Step();
+
+        for (int round = 0; round < 2; round++)
+        {
+            Nester.Journal.Clear();
+            world.Instantiate(outer);
+            world.Step();
+            string[] woken = round == 0
+                ? ["outer.Awake", "inner.Awake", "inner.OnEnable", "outer.OnEnable", "sleeper.Awake", "sleeper.OnEnable", "sleeper2.Awake", "sleeper2.OnEnable"]
+                : ["outer.Awake", "inner.Awake", "inner.OnEnable", "outer.OnEnable", "sleeper.OnEnable", "sleeper2.OnEnable"];
+            // A component joins the start queue when its OnEnable returns, so the innermost starts first.
+            string[] started = round == 0 ? ["inner.Start", "sleeper2.Start", "sleeper.Start", "outer.Start"] : ["inner.Start", "outer.Start"];
+            Assert.Equal([.. woken, .. started], Nester.Journal);
+
+            sleeper.SetActive(false);
+            sleeper2.SetActive(false);
+            foreach (var clone in world.Objects.Where(g => g.Name is "outer" or "inner").ToList()) world.Destroy(clone);
+            world.Step();
+        }
+    }
 }

@@ -19,8 +19,14 @@ public class LayoutTests
     [InlineData(1920, 1080, 1.5f)]
     [InlineData(640, 360, 0.5f)]
     [InlineData(1600, 720, 1f)]    // wider: the canvas is 1600 reference px wide
-    [InlineData(1280, 1024, 1f)]   // taller: 1024 reference px high
+    [InlineData(1280, 1024, 1.25f)] // 5:4: the canvas is the narrowest wide one, 1024 px, and 819 px high
     [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1024, 768, 1f)]     // 4:3 keeps its type at full size on a 1024×768 canvas
+    [InlineData(800, 600, 0.78125f)]
+    [InlineData(1000, 1000, 0.9765625f)] // square: the wide fit is larger
+    [InlineData(720, 1280, 1f)]     // portrait: the tall canvas, 720×1280
+    [InlineData(1080, 1920, 1.5f)]
+    [InlineData(600, 1400, 0.8333333f)]
     public void Stretched_panels_fill_the_window_and_pinned_widgets_keep_their_corner(int width, int height, float scale)
     {
         Panel full = null!;
@@ -46,6 +52,37 @@ public class LayoutTests
         AssertRect(new Rect(width / 2f - 100 * scale, height / 2f - 50 * scale, 200 * scale, 100 * scale), centre.ScreenRect);
         AssertRect(new Rect(50 * scale, height - 40 * scale, width - 100 * scale, 30 * scale), bar.ScreenRect);
     }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(800, 600, false)]
+    [InlineData(1000, 1000, false)]
+    [InlineData(1000, 1100, false)] // taller than wide, but 1280 px tall would not fit at a larger scale
+    [InlineData(720, 1280, true)]
+    [InlineData(900, 1280, true)]
+    public void A_widget_uses_its_tall_placement_only_on_a_tall_canvas(int width, int height, bool tall)
+    {
+        Button play = null!;
+        Image plain = null!;
+        var ui = new UiFixture(f =>
+        {
+            play = f.Add<Button>("Play", UiAnchor.Left, new Vector2(60, 0), new Vector2(300, 80));
+            play.GetComponent<RectTransform>()!.WhenTall(t => t.Place(UiAnchor.Top, new Vector2(0, 400), new Vector2(300, 80)));
+            plain = f.Add<Image>("Logo", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(100, 50));
+        }, width, height);
+
+        float s = ui.World.Ui.Scale;
+        Assert.Equal(tall, ui.World.Ui.IsTall);
+        Assert.Equal(UiAnchor.Left, AnchorOf(play)); // the wide placement stays the one that is read and set
+        var expected = tall
+            ? new Rect(width / 2f - 150 * s, 400 * s, 300 * s, 80 * s)
+            : new Rect(60 * s, height / 2f - 40 * s, 300 * s, 80 * s);
+        AssertRect(expected, play.ScreenRect);
+        AssertRect(new Rect(10 * s, 10 * s, 100 * s, 50 * s), plain.ScreenRect);
+    }
+
+    private static UiAnchor AnchorOf(Widget w) =>
+        w.GetComponent<RectTransform>()!.AnchorMin == new Vector2(0f, 0.5f) ? UiAnchor.Left : UiAnchor.Center;
 
     [Fact]
     public void Children_lay_out_inside_their_parent_and_follow_its_scale()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Ui;
 using Kickrider.Game.frontend;
@@ -17,8 +18,8 @@ namespace Kickrider.Tests.Game.scenes;
 [Collection(GameStatics.Collection)]
 public class ScreenLayoutTests
 {
-    /// <summary>Screen pixels: smaller type is not readable on a desktop monitor.</summary>
-    public const float SmallestType = 8f;
+    /// <summary>Screen pixels: the smallest type any screen draws, at every window size (body text is larger).</summary>
+    public const float SmallestType = 14f;
 
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (800, 600), (720, 1280)];
 
@@ -51,18 +52,19 @@ public class ScreenLayoutTests
         world.Step(20);
         world.Ui.Layout();
 
+        var faults = new List<string>();
         var controls = new List<Widget>();
         foreach (var widget in world.Ui.DrawList)
         {
             switch (widget)
             {
                 case Text text when text.Value.Length > 0 && text.Color.A > 0.05f:
-                    Inside(text, screen, width, height);
-                    Assert.True(text.FontSize * world.Ui.Scale >= SmallestType,
-                        $"{screen} at {width}x{height}: '{text.Value}' is {text.FontSize * world.Ui.Scale:0.0} px");
+                    Inside(text, width, height, faults);
+                    if (ScreenSize(text) < SmallestType - 0.05f)
+                        faults.Add($"'{text.Value}' ({text.GameObject.Path}) is {ScreenSize(text):0.0} px");
                     break;
                 case Button or Slider when world.Ui.WidgetAt(widget.ScreenCenter) == widget:
-                    Inside(widget, screen, width, height);
+                    Inside(widget, width, height, faults);
                     controls.Add(widget);
                     break;
             }
@@ -70,15 +72,23 @@ public class ScreenLayoutTests
         if (!WithoutControls.Contains(screen)) Assert.NotEmpty(controls);
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
-                Assert.False(Overlap(controls[i].ScreenRect, controls[j].ScreenRect),
-                    $"{screen} at {width}x{height}: {controls[i].GameObject.Path} overlaps {controls[j].GameObject.Path}");
+                if (Overlap(controls[i].ScreenRect, controls[j].ScreenRect))
+                    faults.Add($"{controls[i].GameObject.Path} overlaps {controls[j].GameObject.Path}");
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    private static void Inside(Widget w, string screen, int width, int height)
+    /// <summary>The type's height on screen: its size through every scale above it (cards that grow or shrink included).</summary>
+    private static float ScreenSize(Text text)
+    {
+        var m = text.ScreenTransform;
+        return text.FontSize * new Vector2(m.M21, m.M22).Length();
+    }
+
+    private static void Inside(Widget w, int width, int height, List<string> faults)
     {
         var r = w.ScreenRect;
-        Assert.True(r.X >= -1f && r.Y >= -1f && r.XMax <= width + 1f && r.YMax <= height + 1f,
-            $"{screen} at {width}x{height}: {w.GameObject.Path} at {r} leaves the window");
+        if (!(r.X >= -1f && r.Y >= -1f && r.XMax <= width + 1f && r.YMax <= height + 1f))
+            faults.Add($"{w.GameObject.Path} at {r} leaves the window");
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
