@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Services;
 
@@ -257,7 +256,7 @@ public sealed class ServicesSettings
     // Values read from a file (a source is named) are checked against the defaults; the defaults need no check.
     private static ServicesSettings Parse(JsonObject tree, Log log, string? source = null)
     {
-        var settings = tree.Deserialize(ServicesSettingsJson.Default.ServicesSettings)!;
+        var settings = ServicesSettingsReader.Read(tree);
         if (source is not null) settings.Check(Defaults, log, source);
         return settings;
     }
@@ -319,12 +318,3 @@ public sealed class ServicesSettings
         return fallback;
     }
 }
-
-/// <summary>
-/// The reader of <see cref="ServicesSettings"/>, generated at build time: reflection-based reading costs
-/// the game a seventh of a second at every start.
-/// </summary>
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(ServicesSettings))]
-internal sealed partial class ServicesSettingsJson : JsonSerializerContext;
