@@ -4,7 +4,8 @@ namespace Kickrider.Engine.Audio;
 
 /// <summary>
 /// A sound as float PCM samples (interleaved by channel, nominally -1..1), made in code. Immutable:
-/// the samples are copied in. <see cref="ToWav"/> gives the bytes the desktop host loads.
+/// the samples are copied in. <see cref="ToWav"/> gives the bytes the desktop host loads. A clip that
+/// takes a while to make (a piece of music) can be handed out before it is made (<see cref="Later"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -14,14 +15,41 @@ public sealed class AudioClip
     private const int WavHeaderSize = 44;
 
     private readonly float[] _samples;
+    private readonly int _sampleRate;
+    private readonly int _channels;
+    private readonly Lazy<AudioClip>? _later;
 
     private AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
         Name = name;
-        SampleRate = sampleRate;
-        Channels = channels;
+        _sampleRate = sampleRate;
+        _channels = channels;
         _samples = samples;
     }
+
+    private AudioClip(string name, Lazy<AudioClip> later)
+    {
+        Name = name;
+        _samples = [];
+        _later = later;
+    }
+
+    /// <summary>
+    /// A clip known by its name at once and made by <paramref name="make"/> (often already under way on a
+    /// worker thread): a scene can take it without waiting, and only what needs its sound (its length, its
+    /// samples) waits until it is made.
+    /// </summary>
+    public static AudioClip Later(string name, Lazy<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        return new AudioClip(name, make);
+    }
+
+    /// <summary>Whether the sound is there (always, unless it is made <see cref="Later"/> and still being made).</summary>
+    public bool IsMade => _later is null || _later.IsValueCreated;
+
+    private AudioClip Made => _later is null ? this : _later.Value.Made;
 
     /// <summary>Throws when the rate or channel count is out of range or the samples do not fill whole frames.</summary>
     public static AudioClip Create(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
@@ -42,12 +70,12 @@ public sealed class AudioClip
         Create(name, sampleRate, 1, samples);
 
     public string Name { get; }
-    public int SampleRate { get; }
-    public int Channels { get; }
-    public ReadOnlySpan<float> Samples => _samples;
+    public int SampleRate => Made._sampleRate;
+    public int Channels => Made._channels;
+    public ReadOnlySpan<float> Samples => Made._samples;
 
     /// <summary>Samples per channel.</summary>
-    public int SampleFrames => _samples.Length / Channels;
+    public int SampleFrames => Made._samples.Length / Made._channels;
 
     /// <summary>Duration in seconds at normal pitch.</summary>
     public float Length => (float)SampleFrames / SampleRate;
@@ -56,7 +84,9 @@ public sealed class AudioClip
     /// A 16-bit PCM RIFF/WAVE file. Samples are clamped to -1..1 (NaN becomes silence) so loud input
     /// saturates instead of wrapping around.
     /// </summary>
-    public byte[] ToWav()
+    public byte[] ToWav() => Made.WavOfSamples();
+
+    private byte[] WavOfSamples()
     {
         int dataBytes = _samples.Length * 2;
         var bytes = new byte[WavHeaderSize + dataBytes];
