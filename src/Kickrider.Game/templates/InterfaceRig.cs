@@ -38,6 +38,10 @@ public static class InterfaceRig
     public const string CameraName = "UICamera";
     public static readonly Vector3 CameraPosition = new(0f, -2000f, 0f);
     public const float ScreenHeight = 7.2f;
+    /// <summary>How many units tall a portrait window shows when the screens have a portrait arrangement: 7.2 across at 9:16.</summary>
+    public const float TallScreenHeight = 12.8f;
+    /// <summary>Portrait arrangements are made for 9:16; narrower windows shrink them to fit.</summary>
+    public const float TallLayoutAspect = 9f / 16f;
     /// <summary>How far in front of the camera the interface stands.</summary>
     public const float Distance = 10f;
     public const float Depth = 1f;
@@ -48,8 +52,12 @@ public static class InterfaceRig
     public const float TextLift = 0.02f;
     public const int TextPixels = 64;
 
-    /// <summary>The interface camera: orthographic, drawn after depth 0, depth cleared, no fog, only the interface layer.</summary>
-    public static Camera CreateCamera(World world)
+    /// <summary>
+    /// The interface camera: orthographic, drawn after depth 0, depth cleared, no fog, only the interface layer.
+    /// With <paramref name="portrait"/> every screen on it has a portrait arrangement, and the camera shows a tall
+    /// window at full size (<see cref="TallInterface"/>).
+    /// </summary>
+    public static Camera CreateCamera(World world, bool portrait = false)
     {
         var obj = world.CreateObject(CameraName);
         obj.Layer = Layers.Interface;
@@ -63,6 +71,7 @@ public static class InterfaceRig
         camera.ClearMode = CameraClearMode.DepthOnly;
         camera.CullingMask = 1 << Layers.Interface;
         camera.Fog = false;
+        if (portrait) obj.AddComponent<TallInterface>().camera = camera;
         return camera;
     }
 
@@ -79,6 +88,7 @@ public static class InterfaceRig
         anchor.Offset = offset;
         anchor.Distance = Distance - nearer;
         anchor.FitAspect = LayoutAspect;
+        if (camera.GetComponent<TallInterface>() is not null) anchor.TallFitAspect = TallLayoutAspect;
         anchor.Place();
         return obj;
     }
