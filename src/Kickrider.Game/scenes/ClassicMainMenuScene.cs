@@ -38,7 +38,7 @@ public static class ClassicMainMenuScene
     public static void Build(World world)
     {
         var ride = BackdropRace(world);
-        var camera = InterfaceRig.CreateCamera(world, portrait: true);
+        var camera = InterfaceRig.CreateCamera(world);
         Screens(world, camera, ride);
         GameplayScene.Sounds(world);
     }

@@ -30,7 +30,7 @@ public static class ClassicMenuScreens
 
         var titleCard = Card(world, t, "TitleCard", new Vector2(-2.8f, 2.5f), new Vector2(7.0f, 1.45f));
         var title = Text(world, t, "Title", "CLASSIC TOUR", new Vector2(-6.0f, 2.7f), Title, MenuPalette.Gold, TextAnchor.MiddleLeft);
-        var tagline = Text(world, t, "Tagline", "Four roads, eight stages each. Beat the clock to the finish.", new Vector2(-6.0f, 2.15f), Small,
+        var tagline = Text(world, t, "Tagline", "Four roads, eight stages each. Beat the clock.", new Vector2(-6.0f, 2.15f), Small,
             MenuPalette.Text, TextAnchor.MiddleLeft);
         // Portrait: the title card at the top (a little smaller, to fit across), the menu card at the bottom, the ride between.
         const float titleFit = 0.95f;
@@ -91,6 +91,9 @@ public static class ClassicMenuScreens
     public static GameObject Garage(World world, Camera camera)
     {
         var garage = Screen(world, camera, "Garage");
+        // The wall fills the window at any shape: it never shrinks with the layout, and grows to a portrait window's height.
+        garage.GetComponent<ScreenAnchor>()!.FitAspect = 0f;
+        garage.GetComponent<ScreenAnchor>()!.TallFitAspect = 0f;
         var height = InterfaceRig.ScreenHeight * 1.05f;
         var wall = Picture(world, garage.Transform, "Wall", Vector2.Zero, new Vector2(height * ClassicMenuArt.GarageWallAspect, height),
             ClassicMenuArt.GarageWall(), z: 6f);
@@ -189,8 +192,8 @@ public static class ClassicMenuScreens
         Badge(world, t, "NitroIcon", new Vector2(-3.3f, 0.85f), new Vector2(0.9f, 0.9f), MenuPalette.Accent, PlateIcon.Nitro);
         Text(world, t, "NitroName", "NITRO", new Vector2(-2.6f, 1.05f), Label, MenuPalette.Text, TextAnchor.MiddleLeft);
         Text(world, t, "NitroInfo", "Stock up - " + shop.NitrousCost + " coins a can", new Vector2(-2.6f, 0.62f), Small, MenuPalette.Muted, TextAnchor.MiddleLeft);
-        Text(world, t, "NitroOwned", "OWNED", new Vector2(1.05f, 1.05f), Small, MenuPalette.Muted);
-        shop.NitrousCountTxt = Text(world, t, "NitroCount", "0", new Vector2(1.05f, 0.62f), Label, MenuPalette.Text);
+        Text(world, t, "NitroOwned", "OWNED", new Vector2(1.25f, 1.05f), Small, MenuPalette.Muted);
+        shop.NitrousCountTxt = Text(world, t, "NitroCount", "0", new Vector2(1.25f, 0.62f), Label, MenuPalette.Text);
         var nitro = InterfaceRig.Button(world, t, ButtonNames.BuyNitrous, new Vector2(2.75f, 0.85f), new Vector2(1.9f, 0.8f), MenuPalette.Go, "BUY", PlateIcon.Cart);
 
         Badge(world, t, "MagnetIcon", new Vector2(-3.3f, -0.55f), new Vector2(0.9f, 0.9f), MenuPalette.Secondary, PlateIcon.Magnet);
@@ -207,7 +210,7 @@ public static class ClassicMenuScreens
         (shop.MagnetPower1, shop.MagnetPower2, shop.MagnetPower3, shop.MagnetPower4) = (marks[0], marks[1], marks[2], marks[3]);
         var magnet = InterfaceRig.Button(world, t, ButtonNames.BuyMagnet, new Vector2(2.75f, -0.55f), new Vector2(1.9f, 0.8f), MenuPalette.Go, "BUY", PlateIcon.Cart);
 
-        Text(world, t, "Tip", "Every magnet level keeps the coins coming to you a second longer.", new Vector2(0f, -1.55f),
+        Text(world, t, "Tip", "Every magnet level keeps the coins\ncoming to you a second longer.", new Vector2(0f, -1.55f),
             Small, MenuPalette.Muted);
         var back = InterfaceRig.Button(world, t, ButtonNames.BackBtn, new Vector2(0f, -2.25f), SmallButton, MenuPalette.Secondary, "BACK", PlateIcon.Back, Small);
         (shop.BuyNitrousRender, shop.BuyNitrousTexture) = (nitro.Renderer, nitro.Textures);

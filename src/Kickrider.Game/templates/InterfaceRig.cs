@@ -31,7 +31,8 @@ public sealed record ButtonPlate(GameObject Object, MeshRenderer Renderer, Textu
 /// clearing depth only and seeing only <see cref="Layers.Interface"/>, far below the road so no race object comes
 /// near it; bevelled button plates with collider, label and icon; text meshes; cards behind groups. Everything is
 /// put on the interface layer and anchored to the screen so it stays in place when the window is resized.
-/// Sizes are in interface units: the screen is <see cref="ScreenHeight"/> units tall, 100 pixels a unit at 720p.
+/// Sizes are in interface units: the screen is <see cref="ScreenHeight"/> units tall, 100 pixels a unit at 720p;
+/// a portrait window is <see cref="TallScreenHeight"/> units tall, 7.2 across, still 100 pixels a unit at 720×1280.
 /// </summary>
 public static class InterfaceRig
 {
@@ -54,10 +55,10 @@ public static class InterfaceRig
 
     /// <summary>
     /// The interface camera: orthographic, drawn after depth 0, depth cleared, no fog, only the interface layer.
-    /// With <paramref name="portrait"/> every screen on it has a portrait arrangement, and the camera shows a tall
-    /// window at full size (<see cref="TallInterface"/>).
+    /// It shows a portrait window at full size (<see cref="TallInterface"/>), where every screen takes its portrait
+    /// arrangement.
     /// </summary>
-    public static Camera CreateCamera(World world, bool portrait = false)
+    public static Camera CreateCamera(World world)
     {
         var obj = world.CreateObject(CameraName);
         obj.Layer = Layers.Interface;
@@ -71,7 +72,7 @@ public static class InterfaceRig
         camera.ClearMode = CameraClearMode.DepthOnly;
         camera.CullingMask = 1 << Layers.Interface;
         camera.Fog = false;
-        if (portrait) obj.AddComponent<TallInterface>().camera = camera;
+        obj.AddComponent<TallInterface>().camera = camera;
         return camera;
     }
 
@@ -88,9 +89,18 @@ public static class InterfaceRig
         anchor.Offset = offset;
         anchor.Distance = Distance - nearer;
         anchor.FitAspect = LayoutAspect;
-        if (camera.GetComponent<TallInterface>() is not null) anchor.TallFitAspect = TallLayoutAspect;
+        anchor.TallFitAspect = TallLayoutAspect;
         anchor.Place();
         return obj;
+    }
+
+    /// <summary>Where an anchored group stands in a portrait window, when that is not where it stands in a wide one.</summary>
+    public static GameObject WhenTall(GameObject anchored, Vector2 viewportPoint, Vector2 offset)
+    {
+        var anchor = anchored.GetComponent<ScreenAnchor>()!;
+        (anchor.TallViewportPoint, anchor.TallOffset) = (viewportPoint, offset);
+        anchor.Place();
+        return anchored;
     }
 
     /// <summary>A bevelled plate button named <paramref name="name"/>: face colour, icon, label, and its normal and pressed faces.</summary>
