@@ -60,7 +60,7 @@ internal sealed class GameSession : IDisposable
         // The music and the race's art take a moment to make; let that happen on worker threads while the
         // window opens and the first scene is built, with or without a window.
         Game.audio.MusicLibrary.WarmUp();
-        Game.art.ArtWarmUp.Start();
+        SceneCatalog.WarmUpArt(_options.Scene ?? SceneCatalog.FirstScene);
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
