@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IHost
     private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
     private bool _windowLoaded;
+    private bool _sceneJustLoaded;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
@@ -114,6 +115,7 @@ internal sealed class DesktopHost : IHost
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
+        world.Scenes.Loaded += _ => _sceneJustLoaded = true;
         _log.Info("Window open.");
     }
 
@@ -139,6 +141,11 @@ internal sealed class DesktopHost : IHost
 
     public void Present(World world)
     {
+        if (_sceneJustLoaded)
+        {
+            _sceneJustLoaded = false;
+            CompactManagedHeap();
+        }
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
@@ -155,6 +162,16 @@ internal sealed class DesktopHost : IHost
         Rendering.FramePhases.Mark(Rendering.FramePhase.Present);
         _audio?.Update(world.Audio);
     }
+
+    /// <summary>
+    /// Building a scene (and the art made for it meanwhile) leaves tens of megabytes of dead arrays that a
+    /// race, which allocates almost nothing, would keep resident for good. One full, compacting collection
+    /// before the new scene's first frame hands that memory back while the frame is still to be uploaded;
+    /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
+    /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
+    /// </summary>
+    internal static void CompactManagedHeap() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void SaveScreenshot(string path)
     {

@@ -63,7 +63,7 @@ internal sealed class GameSession : IDisposable
         // may need the art for its build, so they start at once; the start-up scene needs neither for its
         // first picture, and making them meanwhile slows the window's opening, so they wait for that picture.
         _warmUpAfterFirstFrame = scene == SceneCatalog.FirstScene;
-        if (!_warmUpAfterFirstFrame) WarmUp();
+        if (!_warmUpAfterFirstFrame) WarmUp(scene);
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
@@ -152,7 +152,12 @@ internal sealed class GameSession : IDisposable
         {
             desktop.OpenWindow(quality);
             Crash.Graphics = desktop.Graphics;
-        }, () => BuildFirstScene(world, scene));
+        }, () =>
+        {
+            BuildFirstScene(world, scene);
+            // What the window does after every scene load, done here while the window may still be opening.
+            Desktop.DesktopHost.CompactManagedHeap();
+        });
         desktop.Attach(world);
     }
 
@@ -191,14 +196,14 @@ internal sealed class GameSession : IDisposable
             host.Present(world);
             if (frame > 0) continue;
             LogFirstFrame();
-            if (_warmUpAfterFirstFrame) WarmUp();
+            if (_warmUpAfterFirstFrame) WarmUp(SceneCatalog.FirstScene);
         }
     }
 
-    private static void WarmUp()
+    private static void WarmUp(string scene)
     {
         Game.audio.MusicLibrary.WarmUp();
-        Game.art.ArtWarmUp.Start();
+        SceneCatalog.WarmUpArt(scene);
     }
 
     /// <summary>The start-up benchmark reads this line: the time from the process's start to its first presented frame.</summary>
