@@ -128,11 +128,11 @@ public class InterfaceLayoutTests
                 float pixels = command.FontSize * new Vector2(command.Matrix.M21, command.Matrix.M22).Length();
                 if (pixels < ScreenLayoutTests.SmallestType - 0.05f) faults.Add($"'{command.Text}' is {pixels:0.0} px");
                 // What the words cover, not the box they are laid out in.
-                TextLayout.Lay(command.Text!, command.FontSize, command.Bold, command.Wrap, command.Rect.Size, command.Alignment, Metrics, lines);
+                TextLayout.Lay(command.Text!, command.FontSize, command.Bold, command.Wrap, command.Rect.Size, command.Alignment, TypeWidths.Instance, lines);
                 foreach (var line in lines)
                 {
                     var at = command.Rect.Position + line.Position;
-                    var words = OnScreen(command, new Rect(at, new Vector2(line.Width, Metrics.LineHeight(command.FontSize))));
+                    var words = OnScreen(command, new Rect(at, new Vector2(line.Width, TypeWidths.Instance.LineHeight(command.FontSize))));
                     if (!(words.X >= -1f && words.Y >= -1f && words.XMax <= width + 1f && words.YMax <= height + 1f))
                         faults.Add($"'{command.Text}' at {words} leaves the window");
                     if (command.Clip is not null) dash = dash is { } d ? Union(d, words) : words;
@@ -147,14 +147,6 @@ public class InterfaceLayoutTests
         Assert.True(faults.Count == 0, $"physics bike at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    /// <summary>Widths a little wider than the game's sans-serif font sets them.</summary>
-    private sealed class WideMetrics : IFontMetrics
-    {
-        public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * (bold ? 0.64f : 0.6f);
-        public float LineHeight(float fontSize) => fontSize * 1.2f;
-    }
-
-    private static readonly WideMetrics Metrics = new();
 
     // ---- the screens ----
 
@@ -248,27 +240,11 @@ public class InterfaceLayoutTests
 
     // ---- geometry ----
 
-    /// <summary>
-    /// What a text mesh's words cover in the world: widths of the game's bold sans-serif by kind of character,
-    /// in line heights (measured on screenshots, rounded up), and the height of its lines.
-    /// </summary>
+    /// <summary>What a text mesh's words cover in the world (<see cref="TypeWidths"/>) and the height of its lines.</summary>
     private static Bounds Covered(TextMesh text)
     {
         float widest = 0f;
-        foreach (var line in text.Text.Split('\n'))
-        {
-            float em = 0f;
-            foreach (char c in line)
-                em += c switch
-                {
-                    >= 'A' and <= 'Z' => 0.68f,
-                    >= 'a' and <= 'z' => 0.56f,
-                    >= '0' and <= '9' => 0.62f,
-                    ' ' => 0.32f,
-                    _ => 0.42f,
-                };
-            widest = MathF.Max(widest, em * text.CharacterSize);
-        }
+        foreach (var line in text.Text.Split('\n')) widest = MathF.Max(widest, TypeWidths.Instance.Measure(line, text.CharacterSize, bold: true));
         float height = text.LineCount * text.CharacterSize;
         var topLeft = text.TopLeftFor(widest, height);
         var local = Bounds.FromMinMax(new Vector3(topLeft.X, topLeft.Y - height, 0f), new Vector3(topLeft.X + widest, topLeft.Y, 0f));
