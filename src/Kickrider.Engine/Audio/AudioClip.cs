@@ -4,7 +4,8 @@ namespace Kickrider.Engine.Audio;
 
 /// <summary>
 /// A sound as float PCM samples (interleaved by channel, nominally -1..1), made in code. Immutable:
-/// the samples are copied in. <see cref="ToWav"/> gives the bytes the desktop host loads.
+/// the samples are copied in. <see cref="ToWav"/> gives the bytes the desktop host loads. A long clip
+/// (the music) can be kept compact, as the 16-bit samples <see cref="ToWav"/> hands on anyway.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,29 +14,49 @@ public sealed class AudioClip
     public const int MaxChannels = 8;
     private const int WavHeaderSize = 44;
 
-    private readonly float[] _samples;
+    // Exactly one of the two is set.
+    private readonly float[]? _samples;
+    private readonly short[]? _pcm;
 
-    private AudioClip(string name, int sampleRate, int channels, float[] samples)
+    private AudioClip(string name, int sampleRate, int channels, float[]? samples, short[]? pcm)
     {
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
         _samples = samples;
+        _pcm = pcm;
     }
 
     /// <summary>Throws when the rate or channel count is out of range or the samples do not fill whole frames.</summary>
     public static AudioClip Create(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
+    {
+        Validate(name, sampleRate, channels, samples.Length);
+        return new AudioClip(name, sampleRate, channels, samples.ToArray(), null);
+    }
+
+    /// <summary>
+    /// Like <see cref="Create"/>, but keeps the samples as 16-bit PCM: half the memory, and exactly what
+    /// <see cref="ToWav"/> would give the sound device from the float samples.
+    /// </summary>
+    public static AudioClip CreateCompact(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
+    {
+        Validate(name, sampleRate, channels, samples.Length);
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = ToPcm16(samples[i]);
+        return new AudioClip(name, sampleRate, channels, null, pcm);
+    }
+
+    private static void Validate(string name, int sampleRate, int channels, int samples)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinSampleRate);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, MaxSampleRate);
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, MaxChannels);
-        if (samples.Length % channels != 0)
-            throw new ArgumentException($"{samples.Length} samples do not make whole frames of {channels} channels", nameof(samples));
-        if ((long)samples.Length * 2 + WavHeaderSize > Array.MaxLength)
+        if (samples % channels != 0)
+            throw new ArgumentException($"{samples} samples do not make whole frames of {channels} channels", nameof(samples));
+        if ((long)samples * 2 + WavHeaderSize > Array.MaxLength)
             throw new ArgumentException("clip too long", nameof(samples));
-        return new AudioClip(name, sampleRate, channels, samples.ToArray());
     }
 
     public static AudioClip FromMono(string name, int sampleRate, ReadOnlySpan<float> samples) =>
@@ -44,10 +65,16 @@ public sealed class AudioClip
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>The samples; a compact clip decodes a fresh copy on every call.</summary>
+    public ReadOnlySpan<float> Samples => _samples ?? Decode(_pcm!);
+
+    /// <summary>Whether the samples are kept as 16-bit PCM (<see cref="CreateCompact"/>).</summary>
+    public bool IsCompact => _pcm is not null;
+
+    private int SampleCount => _samples?.Length ?? _pcm!.Length;
 
     /// <summary>Samples per channel.</summary>
-    public int SampleFrames => _samples.Length / Channels;
+    public int SampleFrames => SampleCount / Channels;
 
     /// <summary>Duration in seconds at normal pitch.</summary>
     public float Length => (float)SampleFrames / SampleRate;
@@ -58,7 +85,7 @@ public sealed class AudioClip
     /// </summary>
     public byte[] ToWav()
     {
-        int dataBytes = _samples.Length * 2;
+        int dataBytes = SampleCount * 2;
         var bytes = new byte[WavHeaderSize + dataBytes];
         var s = bytes.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -75,9 +102,16 @@ public sealed class AudioClip
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(s[40..], (uint)dataBytes);
         var data = s[WavHeaderSize..];
-        for (int i = 0; i < _samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], ToPcm16(_samples[i]));
+        for (int i = 0; i < SampleCount; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], _pcm is { } pcm ? pcm[i] : ToPcm16(_samples![i]));
         return bytes;
+    }
+
+    private static float[] Decode(short[] pcm)
+    {
+        var samples = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] / (float)short.MaxValue;
+        return samples;
     }
 
     internal static short ToPcm16(float sample)
