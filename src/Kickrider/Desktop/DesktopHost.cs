@@ -35,7 +35,7 @@ internal sealed class DesktopHost : IHost
     private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
     private bool _windowLoaded;
-    private bool _sceneJustLoaded;
+    private string? _sceneJustLoaded;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
@@ -115,7 +115,7 @@ internal sealed class DesktopHost : IHost
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
-        world.Scenes.Loaded += _ => _sceneJustLoaded = true;
+        world.Scenes.Loaded += scene => _sceneJustLoaded = scene;
         _log.Info("Window open.");
     }
 
@@ -141,10 +141,10 @@ internal sealed class DesktopHost : IHost
 
     public void Present(World world)
     {
-        if (_sceneJustLoaded)
+        if (_sceneJustLoaded is { } scene)
         {
-            _sceneJustLoaded = false;
-            CompactManagedHeap();
+            _sceneJustLoaded = null;
+            CompactManagedHeap(scene);
         }
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
@@ -170,8 +170,14 @@ internal sealed class DesktopHost : IHost
     /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
     /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
     /// </summary>
-    internal static void CompactManagedHeap() =>
+    internal void CompactManagedHeap(string scene)
+    {
+        long before = GC.GetTotalMemory(forceFullCollection: false);
+        var started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _log.Debug($"Managed heap compacted before the first frame of '{scene}': {before >> 20} MB → "
+            + $"{GC.GetTotalMemory(forceFullCollection: false) >> 20} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+    }
 
     private void SaveScreenshot(string path)
     {

@@ -156,7 +156,7 @@ internal sealed class GameSession : IDisposable
         {
             BuildFirstScene(world, scene);
             // What the window does after every scene load, done here while the window may still be opening.
-            Desktop.DesktopHost.CompactManagedHeap();
+            desktop.CompactManagedHeap(scene);
         });
         desktop.Attach(world);
     }

@@ -36,6 +36,28 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void A_compact_clip_gives_the_device_the_same_wav_and_reads_back_within_a_step()
+    {
+        float[] samples = [0f, 0.5f, 1f, -1f, 2f, -3f, float.NaN, 0.25f, 0.1f, -0.333f];
+        var full = AudioClip.Create("full", 22050, 2, samples);
+
+        var compact = AudioClip.CreateCompact("compact", 22050, 2, samples);
+
+        Assert.True(compact.IsCompact);
+        Assert.False(full.IsCompact);
+        Assert.Equal(full.ToWav(), compact.ToWav());
+        Assert.Equal(full.SampleFrames, compact.SampleFrames);
+        Assert.Equal(full.Length, compact.Length);
+        var back = compact.Samples;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float expected = float.IsNaN(samples[i]) ? 0f : Math.Clamp(samples[i], -1f, 1f);
+            Assert.InRange(back[i], expected - 0.5f / short.MaxValue, expected + 0.5f / short.MaxValue);
+        }
+        Assert.ThrowsAny<ArgumentException>(() => AudioClip.CreateCompact("odd", 22050, 2, new float[3]));
+    }
+
+    [Fact]
     public void Length_and_frames_count_per_channel()
     {
         var clip = AudioClip.Create("stereo", 8000, 2, new float[8000 * 2 * 3 / 2]);
