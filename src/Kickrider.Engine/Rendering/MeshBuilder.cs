@@ -17,11 +17,11 @@ public enum MeshAxis
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Color32> _colors = [];
-    private readonly List<Vector2> _uvs = [];
-    private readonly List<int> _indices = [];
+    private readonly ChunkedBuffer<Vector3> _positions = new();
+    private readonly ChunkedBuffer<Vector3> _normals = new();
+    private readonly ChunkedBuffer<Color32> _colors = new();
+    private readonly ChunkedBuffer<Vector2> _uvs = new();
+    private readonly ChunkedBuffer<int> _indices = new();
     private Matrix4x4 _placement = Matrix4x4.Identity;
 
     public int VertexCount => _positions.Count;

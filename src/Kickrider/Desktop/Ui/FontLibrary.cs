@@ -67,7 +67,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (!Load(family, i)) return Pick(pixelSize, bold, out fakeBold);
         if (pixelSize < Sizes[i] * MinifiedBelow && !family.Mipmapped[i])
         {
-            Raylib.GenTextureMipmaps(ref family.Fonts[i].Texture);
+            Mipmap(ref family.Fonts[i].Texture);
             Raylib.SetTextureFilter(family.Fonts[i].Texture, TextureFilter.Trilinear);
             family.Mipmapped[i] = true;
         }
@@ -102,6 +102,25 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         family.Loaded[size] = true;
         _log.Debug($"Interface font {family.Path} at {Sizes[size]} px");
         return true;
+    }
+
+    /// <summary>
+    /// Gives an atlas its mipmaps, made on the CPU and uploaded with it: a software renderer's own mipmap
+    /// generation builds a shader the first time, which holds up the frame that needs it by tens of milliseconds.
+    /// </summary>
+    private static void Mipmap(ref Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageMipmaps(ref image);
+        var mipmapped = image.Mipmaps > 1 ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image);
+        if (mipmapped.Id == 0)
+        {
+            Raylib.GenTextureMipmaps(ref atlas);
+            return;
+        }
+        Raylib.UnloadTexture(atlas);
+        atlas = mipmapped;
     }
 
     /// <summary>Space between letters: none for the TrueType fonts, Raylib's own for the pixel font.</summary>
