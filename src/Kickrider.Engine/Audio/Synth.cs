@@ -160,12 +160,37 @@ public static class Synth
     /// </summary>
     public static float[] MakeLoop(ReadOnlySpan<float> samples, int sampleRate, float crossfadeSeconds, int channels = 1)
     {
+        int length = LoopLength(samples.Length, sampleRate, crossfadeSeconds, channels);
+        var loop = new float[length];
+        samples[..length].CopyTo(loop);
+        Crossfade(samples, loop, samples.Length / channels - length / channels, channels);
+        return loop;
+    }
+
+    /// <summary>
+    /// <see cref="MakeLoop"/> without a second buffer, for long sounds such as the music: the loop is
+    /// written over the start of <paramref name="samples"/>; returns its length in samples.
+    /// </summary>
+    public static int MakeLoopInPlace(Span<float> samples, int sampleRate, float crossfadeSeconds, int channels = 1)
+    {
+        int length = LoopLength(samples.Length, sampleRate, crossfadeSeconds, channels);
+        Crossfade(samples, samples, samples.Length / channels - length / channels, channels);
+        return length;
+    }
+
+    private static int LoopLength(int samples, int sampleRate, float crossfadeSeconds, int channels)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
-        int frames = samples.Length / channels;
+        int frames = samples / channels;
         int fade = Math.Min(Frames(crossfadeSeconds, sampleRate), frames / 2);
-        int outFrames = frames - fade;
-        var loop = new float[outFrames * channels];
-        samples[..loop.Length].CopyTo(loop);
+        return (frames - fade) * channels;
+    }
+
+    // Fades the last `fade` frames of the source into the start of the loop. The loop may be the source
+    // itself: each sample written is read first, and the tail read lies past the part written.
+    private static void Crossfade(ReadOnlySpan<float> samples, Span<float> loop, int fade, int channels)
+    {
+        int outFrames = samples.Length / channels - fade;
         for (int f = 0; f < fade; f++)
         {
             float w = (float)f / fade;
@@ -175,7 +200,6 @@ public static class Synth
                 loop[i] = samples[i] * w + samples[(outFrames + f) * channels + c] * (1f - w);
             }
         }
-        return loop;
     }
 
     /// <summary>A one-pole low-pass filter, for softening noise into rumble or wind.</summary>

@@ -131,6 +131,26 @@ public sealed class Camera : Component
         return new Vector3(r.X + (ndc.X + 1f) * 0.5f * r.Width, r.Y + (1f - ndc.Y) * 0.5f * r.Height, depth);
     }
 
+    /// <summary>
+    /// The screen rectangle (pixels, y down) a world-space box covers: the smallest one holding its eight
+    /// corners as the camera shows them. How an overlay's 3D buttons and texts are checked against the window.
+    /// </summary>
+    public Ui.Rect WorldToScreenRect(Bounds bounds)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var lo = bounds.Min;
+        var hi = bounds.Max;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+            var screen = WorldToScreenPoint(p);
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+        return new Ui.Rect(min, max - min);
+    }
+
     /// <summary>The world point at screen pixel (x, y) and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {

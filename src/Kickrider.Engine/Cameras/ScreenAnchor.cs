@@ -8,7 +8,10 @@ namespace Kickrider.Engine.Cameras;
 /// <see cref="Offset"/> world units along the camera's right and up axes, <see cref="Distance"/> units in
 /// front of it, turned like the camera so that text meshes and plates face it. On screens narrower than
 /// <see cref="FitAspect"/> the object and its offset shrink with the width, so a layout made for 16:9 still
-/// fits a tall window. Placed when enabled and after every frame's work.
+/// fits a tall window. A layout that has a portrait arrangement sets <see cref="TallFitAspect"/>: in a window
+/// the interface treats as tall (<see cref="Ui.UiSystem.IsTallFor"/>) the object then shrinks only below that
+/// aspect, and stands at <see cref="TallViewportPoint"/> and <see cref="TallOffset"/> when they are set.
+/// Placed when enabled and after every frame's work.
 /// </summary>
 public sealed class ScreenAnchor : Component
 {
@@ -19,6 +22,15 @@ public sealed class ScreenAnchor : Component
 
     /// <summary>Width over height below which the object shrinks; 0 never shrinks.</summary>
     public float FitAspect { get; set; }
+
+    /// <summary>Width over height below which the object shrinks in a tall window; 0 keeps <see cref="FitAspect"/> there too.</summary>
+    public float TallFitAspect { get; set; }
+
+    /// <summary>The viewport point in a tall window; null keeps <see cref="ViewportPoint"/>.</summary>
+    public Vector2? TallViewportPoint { get; set; }
+
+    /// <summary>The offset in a tall window; null keeps <see cref="Offset"/>.</summary>
+    public Vector2? TallOffset { get; set; }
 
     private Vector3 _baseScale;
     private bool _hasBase;
@@ -37,11 +49,15 @@ public sealed class ScreenAnchor : Component
             _baseScale = Transform.LocalScale;
             _hasBase = true;
         }
-        float fit = FitAspect > 0f && camera.Aspect < FitAspect ? camera.Aspect / FitAspect : 1f;
         var r = camera.PixelRect;
-        var pixel = new Vector3(r.X + ViewportPoint.X * r.Width, r.Y + ViewportPoint.Y * r.Height, Distance);
+        bool tall = Ui.UiSystem.IsTallFor((int)r.Width, (int)r.Height);
+        float layout = tall && TallFitAspect > 0f ? TallFitAspect : FitAspect;
+        float fit = layout > 0f && camera.Aspect < layout ? camera.Aspect / layout : 1f;
+        var point = tall ? TallViewportPoint ?? ViewportPoint : ViewportPoint;
+        var offset = tall ? TallOffset ?? Offset : Offset;
+        var pixel = new Vector3(r.X + point.X * r.Width, r.Y + point.Y * r.Height, Distance);
         var cam = camera.Transform;
-        var position = camera.ScreenToWorldPoint(pixel) + (cam.Right * Offset.X + cam.Up * Offset.Y) * fit;
+        var position = camera.ScreenToWorldPoint(pixel) + (cam.Right * offset.X + cam.Up * offset.Y) * fit;
         if (Transform.Position != position) Transform.Position = position;
         if (Transform.Rotation != cam.Rotation) Transform.Rotation = cam.Rotation;
         var scale = _baseScale * fit;

@@ -17,11 +17,11 @@ public enum MeshAxis
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Color32> _colors = [];
-    private readonly List<Vector2> _uvs = [];
-    private readonly List<int> _indices = [];
+    private readonly ChunkedBuffer<Vector3> _positions = new();
+    private readonly ChunkedBuffer<Vector3> _normals = new();
+    private readonly ChunkedBuffer<Color32> _colors = new();
+    private readonly ChunkedBuffer<Vector2> _uvs = new();
+    private readonly ChunkedBuffer<int> _indices = new();
     private Matrix4x4 _placement = Matrix4x4.Identity;
 
     public int VertexCount => _positions.Count;
@@ -176,10 +176,11 @@ public sealed class MeshBuilder
         int first = _positions.Count;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            var normal = mesh.NormalOf(i);
+            var n = Vector3.TransformNormal(normal, normalMatrix);
             float len = n.Length();
             _positions.Add(Vector3.Transform(mesh.Positions[i], transform));
-            _normals.Add(len > 0f ? n / len : mesh.Normals[i]);
+            _normals.Add(len > 0f ? n / len : normal);
             _colors.Add((mesh.Colors[i].ToColor() * tint).ToBytes());
             _uvs.Add(mesh.Uvs[i]);
         }

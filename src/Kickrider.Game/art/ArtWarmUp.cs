@@ -1,17 +1,27 @@
+using System.Collections.Concurrent;
+
 namespace Kickrider.Game.art;
 
 /// <summary>
-/// Builds the race's art on worker threads while the window opens and the first scene is made: the three
-/// environments' road blocks, the bikes and the pick-ups. Every piece is cached once built, so a scene that
-/// asks for it meanwhile just waits for (or shares) the same result. A failure here is left for the scene's
-/// own build to meet and report.
+/// Builds the race's art on worker threads while the window opens and the first scene is made: the road
+/// blocks of the environments the player is about to ride, the bikes and the pick-ups. Every piece is cached
+/// once built, so a scene that asks for it meanwhile just waits for (or shares) the same result. A failure
+/// here is left for the scene's own build to meet and report.
 /// </summary>
 public static class ArtWarmUp
 {
-    public static void Start()
+    /// <summary>The environments of the races reached from the main menu; the classic tour's own two are warmed when it opens.</summary>
+    public static readonly EnvironmentKind[] MainRaces = [EnvironmentKind.City, EnvironmentKind.Beach, EnvironmentKind.Desert];
+
+    /// <summary>The environments only the classic tour rides.</summary>
+    public static readonly EnvironmentKind[] ClassicTourOnly = [EnvironmentKind.Snow, EnvironmentKind.Meadow];
+
+    private static readonly ConcurrentDictionary<EnvironmentKind, bool> Queued = new();
+
+    /// <summary>Starts the bikes, pick-ups and the given environments on worker threads; returns at once.</summary>
+    public static void Start(IEnumerable<EnvironmentKind> environments)
     {
-        foreach (var kind in EnvironmentArt.Kinds)
-            Queue(() => _ = EnvironmentArt.Blocks(kind));
+        Environments(environments);
         Queue(() =>
         {
             foreach (var style in BikeArt.Styles) _ = BikeArt.Parts(style);
@@ -21,6 +31,18 @@ public static class ArtWarmUp
             _ = PickupArt.InstantNitro();
             _ = ShadowArt.BlobShadow();
         });
+    }
+
+    /// <summary>
+    /// Starts building environments not yet asked for. Each environment's blocks take megabytes, so only the
+    /// ones a player can soon reach are made ahead of time; the rest wait for the scene that needs them.
+    /// </summary>
+    public static void Environments(IEnumerable<EnvironmentKind> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        foreach (var kind in kinds)
+            if (Queued.TryAdd(kind, true))
+                Queue(() => _ = EnvironmentArt.Blocks(kind));
     }
 
     private static void Queue(Action build) => ThreadPool.QueueUserWorkItem(static b =>

@@ -40,8 +40,9 @@ internal static class MusicRenderer
         for (int i = delay; i < echoed.Length; i++) echoed[i] += echoed[i - delay] * EchoFeedback;
         for (int i = 0; i < dry.Length; i++)
             dry[i] = MathF.Tanh((dry[i] + echoed[i]) * Drive);
-        var loop = Synth.MakeLoop(dry, rate, (float)score.SecondsPerBar);
+        // A theme runs to megabytes: loop and normalise it where it lies rather than in further copies.
+        var loop = dry.AsSpan(0, Synth.MakeLoopInPlace(dry, rate, (float)score.SecondsPerBar));
         Synth.Normalize(loop, Peak);
-        return AudioClip.FromMono(name, rate, loop);
+        return AudioClip.CreateCompact(name, rate, 1, loop);
     }
 }

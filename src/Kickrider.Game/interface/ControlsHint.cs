@@ -89,7 +89,9 @@ public class ControlsHint : Component
     /// <summary>Builds the card at the bottom centre of the HUD, between the fight buttons and the nitro corner (above them in a portrait window).</summary>
     public static ControlsHint AddTo(World world, Transform hud)
     {
-        var card = RaceHudPanel.Plate(world, hud, "ControlsHint", UiAnchor.Bottom, new Vector2(0f, -RaceHudPanel.Margin), new Vector2(CardWidth, CardHeight));
+        // Centred in the room between the fight buttons and the nitro corner, which a 4:3 window leaves narrow.
+        float between = (RaceHudPanel.BottomLeftSize.X - RaceHudPanel.NitroCornerSize.X) / 2f;
+        var card = RaceHudPanel.Plate(world, hud, "ControlsHint", UiAnchor.Bottom, new Vector2(between, -RaceHudPanel.Margin), new Vector2(CardWidth, CardHeight));
         card.GetComponent<RectTransform>()!.WhenTall(t => t.Place(UiAnchor.Bottom,
             new Vector2(0f, -RaceHudPanel.Margin - RaceHudPanel.NitroCornerSize.Y - 16f), new Vector2(CardWidth, CardHeight)));
         var keys = Row(world, card.Transform, "Keys",

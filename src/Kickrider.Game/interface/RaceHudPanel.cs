@@ -37,7 +37,7 @@ public static class RaceHudPanel
     public const string TopRightCorner = "TopRightCorner";
     public const string BottomLeftCorner = "BottomLeftCorner";
     private static readonly Vector2 TopRightSize = new(300f, 188f);
-    private static readonly Vector2 BottomLeftSize = new(FightSize * 2f + 16f, FightSize + 14f + CameraHeight);
+    public static readonly Vector2 BottomLeftSize = new(FightSize * 2f + 16f, FightSize + 14f + CameraHeight);
     private const float CameraHeight = 60f;
     private static readonly Vector2 DistanceSize = new(240f, PlateHeight);
     /// <summary>The nitro corner (counter plate over the button), bottom right.</summary>

@@ -36,6 +36,7 @@ public class tweens : Component
 
     protected override void OnEnable()
     {
+        GetComponent<templates.TallSpot>()?.Apply();
         startPos = Transform.LocalPosition;
         _shownOnce = true;
         if (Offset(buttonTween) is { } offset)

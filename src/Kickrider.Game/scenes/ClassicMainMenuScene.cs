@@ -37,6 +37,8 @@ public static class ClassicMainMenuScene
 
     public static void Build(World world)
     {
+        // The tour's snowy and meadow roads are made while the player looks at the menu.
+        ArtWarmUp.Environments(ArtWarmUp.ClassicTourOnly);
         var ride = BackdropRace(world);
         var camera = InterfaceRig.CreateCamera(world);
         Screens(world, camera, ride);

@@ -24,6 +24,17 @@ public static class SceneCatalog
         world.Scenes.Register(PhysicsBikeScene.Name, PhysicsBikeScene.Build);
     }
 
+    /// <summary>
+    /// Starts making the art of the races a session beginning in <paramref name="scene"/> can soon reach, on
+    /// worker threads: the main races' environments, and the classic tour's own when it starts in the tour.
+    /// </summary>
+    public static void WarmUpArt(string scene)
+    {
+        art.ArtWarmUp.Start(art.ArtWarmUp.MainRaces);
+        if (scene == ClassicMainMenuScene.Name || Array.Exists(ClassicRaceScenes.Scenes, s => s.Scene == scene))
+            art.ArtWarmUp.Environments(art.ArtWarmUp.ClassicTourOnly);
+    }
+
     /// <summary>Settings that must be in effect before the window opens.</summary>
     public static void ApplySavedSettings(World world) => frontend.MenuManager.ApplySavedQuality(world);
 

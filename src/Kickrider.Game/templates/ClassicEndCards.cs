@@ -17,6 +17,8 @@ namespace Kickrider.Game.templates;
 public static class ClassicEndCards
 {
     public static readonly Vector2 CardSize = new(7.2f, 5.4f);
+    /// <summary>The portrait shape the cards are made for: a little wider than 9:16, so a 9:16 window shows them at 94 %.</summary>
+    public const float TallFitAspect = 0.6f;
     public const float CardY = -0.1f;
     /// <summary>The headline's height on screen, from the middle.</summary>
     public const float HeadlineY = CardY + 2.15f;
@@ -52,6 +54,8 @@ public static class ClassicEndCards
         string title, string subtitle, Color accent)
     {
         var group = InterfaceRig.Anchored(world, ui, name, new Vector2(0.5f, 0.5f), new Vector2(0f, CardY), root);
+        // As wide as a portrait window: there it leaves a margin each side.
+        group.GetComponent<ScreenAnchor>()!.TallFitAspect = TallFitAspect;
         var card = world.CreateObject("Card", group.Transform);
         card.Layer = Layers.Interface;
         card.Transform.LocalPosition = new Vector3(0f, ClassicHud.EndCardStart, 0f);

@@ -14,7 +14,8 @@ namespace Kickrider.Game.templates;
 /// the top right, the speedometer with the distance at the bottom centre, punch at the bottom left, kick and nitro
 /// at the bottom right; the close-call award, the tilt tutorial, the pause menu, the end-of-race and the
 /// mission-complete cards and the loading notice in the middle. Units: the screen is 7.2 tall (see
-/// <see cref="InterfaceRig"/>), +y up.
+/// <see cref="InterfaceRig"/>), +y up. In a portrait window the corners keep their places at full size and the
+/// speedometer moves up beside the readouts, clear of the fight buttons.
 /// </summary>
 public static class ClassicHud
 {
@@ -68,6 +69,7 @@ public static class ClassicHud
         hud.coinIngameCointainer = group;
         // Where the end-of-race card's headline goes: the card scrolls up under it two seconds later.
         var over = InterfaceRig.Anchored(world, ui, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(0f, ClassicEndCards.HeadlineY), root);
+        over.GetComponent<ScreenAnchor>()!.TallFitAspect = ClassicEndCards.TallFitAspect; // stays on the card's headline row
         controller.gameOverTxt = InterfaceRig.Text(world, over.Transform, "gameOverTxt", "", Vector2.Zero, 0.62f, MenuPalette.Danger,
             lift: InterfaceRig.PlateDepth * 2f);
     }
@@ -89,6 +91,8 @@ public static class ClassicHud
     private static void Speedometer(World world, Camera ui, Transform root, UIControl hud, GamePlayController controller)
     {
         var group = InterfaceRig.Anchored(world, ui, "distanceInGameContainer", new Vector2(0.5f, 1f), new Vector2(0f, 1.05f), root);
+        // Portrait: above the punch button, left of the health and nitro readouts.
+        InterfaceRig.WhenTall(group, new Vector2(0.5f, 1f), new Vector2(-1.2f, 2.65f));
         var dial = InterfaceRig.Card(world, group.Transform, "Dial", Vector2.Zero, new Vector2(2.6f, 1.8f), MenuPalette.Card, MenuPalette.CardEdge);
         dial.GetComponent<MeshRenderer>()!.Material!.MainTexture = PlateArt.Dial(new Vector2(2.6f, 1.8f));
         var pivot = world.CreateObject("Needle", group.Transform);
@@ -133,12 +137,12 @@ public static class ClassicHud
             ink: new Color(0.8f, 0.82f, 0.86f));
         off.Object.GetComponent<Engine.Physics.BoxCollider>()!.Enabled = false;
         hud.NitrousOff = off.Object;
-        InterfaceRig.Card(world, group.Transform, "Readouts", new Vector2(-0.45f, 1.5f), new Vector2(2.15f, 0.95f), MenuPalette.Card,
+        InterfaceRig.Card(world, group.Transform, "Readouts", new Vector2(-0.55f, 1.5f), new Vector2(2.35f, 0.95f), MenuPalette.Card,
             MenuPalette.CardEdge);
-        InterfaceRig.Text(world, group.Transform, "HealthLabel", "HEALTH", new Vector2(-1.35f, 1.72f), 0.24f, Muted, TextAnchor.MiddleLeft);
+        InterfaceRig.Text(world, group.Transform, "HealthLabel", "HEALTH", new Vector2(-1.55f, 1.72f), 0.24f, Muted, TextAnchor.MiddleLeft);
         gauge.healthPercentage = InterfaceRig.Text(world, group.Transform, "HealthPercentage", "100%", new Vector2(0.45f, 1.72f), 0.3f, Ink,
             TextAnchor.MiddleRight);
-        InterfaceRig.Text(world, group.Transform, "NitroLabel", "NITRO", new Vector2(-1.35f, 1.3f), 0.24f, Muted, TextAnchor.MiddleLeft);
+        InterfaceRig.Text(world, group.Transform, "NitroLabel", "NITRO", new Vector2(-1.55f, 1.3f), 0.24f, Muted, TextAnchor.MiddleLeft);
         gauge.countDown = InterfaceRig.Text(world, group.Transform, "NitrousCount", "000", new Vector2(0.45f, 1.3f), 0.3f,
             MenuPalette.AccentBright, TextAnchor.MiddleRight);
         hud.NitrousUiParent = group;
@@ -147,6 +151,7 @@ public static class ClassicHud
     private static void Message(World world, Camera ui, Transform root, UIControl hud, GamePlayController controller)
     {
         var anchor = InterfaceRig.Anchored(world, ui, "AwardAnchor", new Vector2(0.5f, 0f), new Vector2(0f, -2.1f), root);
+        InterfaceRig.WhenTall(anchor, new Vector2(0.5f, 0f), new Vector2(0f, -2.75f)); // under the coins, which take half a portrait window's width
         var message = world.CreateObject("messageParent", anchor.Transform);
         message.Layer = Layers.Interface;
         InterfaceRig.Card(world, message.Transform, "Backing", Vector2.Zero, new Vector2(2.6f, 0.8f), MenuPalette.Go, Color.White);
@@ -166,7 +171,7 @@ public static class ClassicHud
         parent.SetActive(false);
         var tuto = world.CreateObject("TiltTuto", parent.Transform);
         tuto.Layer = Layers.Interface;
-        InterfaceRig.Card(world, tuto.Transform, "Backing", Vector2.Zero, new Vector2(6.2f, 2.2f), MenuPalette.Card, MenuPalette.Accent);
+        InterfaceRig.Card(world, tuto.Transform, "Backing", Vector2.Zero, new Vector2(6.7f, 2.2f), MenuPalette.Card, MenuPalette.Accent);
         InterfaceRig.Text(world, tuto.Transform, "Title", phone ? "TILT TO STEER" : "STEER", new Vector2(0f, 0.6f), 0.5f, Gold);
         var description = world.CreateObject("description", tuto.Transform);
         description.Layer = Layers.Interface;

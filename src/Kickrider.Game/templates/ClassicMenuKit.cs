@@ -19,7 +19,7 @@ public static class ClassicMenuKit
     public const float Heading = 0.44f;
     public const float Label = 0.3f;
     public const float Body = 0.26f;
-    public const float Small = 0.22f;
+    public const float Small = 0.23f;
 
     public static readonly Vector2 MainButton = new(3.6f, 0.9f);
     public static readonly Vector2 WideButton = new(3.2f, 0.8f);
@@ -108,7 +108,17 @@ public static class ClassicMenuKit
         return obj;
     }
 
-    /// <summary>The screen's heading, top left.</summary>
-    public static TextMesh HeadingText(World world, Transform screen, string text, float x = -6.0f) =>
-        Text(world, screen, "Heading", text, new Vector2(x, 2.8f), Heading, MenuPalette.Gold, TextAnchor.MiddleLeft);
+    /// <summary>The screen's heading, top left (under the wallet's row, right of a back button, in a portrait window).</summary>
+    public static TextMesh HeadingText(World world, Transform screen, string text, float x = -6.0f)
+    {
+        var heading = Text(world, screen, "Heading", text, new Vector2(x, 2.8f), Heading, MenuPalette.Gold, TextAnchor.MiddleLeft);
+        TallSpot.At(heading.GameObject, new Vector2(TallHeadingX, TallTop));
+        return heading;
+    }
+
+    /// <summary>Portrait arrangements: the row under the wallet, where headings and the upper back button go.</summary>
+    public const float TallTop = 4.9f;
+    public const float TallHeadingX = -2.0f;
+    /// <summary>Portrait arrangements: the row at the bottom, where the lower back button goes.</summary>
+    public static readonly Vector2 TallBottomBack = new(-2.6f, -5.5f);
 }

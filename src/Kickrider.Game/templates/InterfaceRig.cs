@@ -31,13 +31,18 @@ public sealed record ButtonPlate(GameObject Object, MeshRenderer Renderer, Textu
 /// clearing depth only and seeing only <see cref="Layers.Interface"/>, far below the road so no race object comes
 /// near it; bevelled button plates with collider, label and icon; text meshes; cards behind groups. Everything is
 /// put on the interface layer and anchored to the screen so it stays in place when the window is resized.
-/// Sizes are in interface units: the screen is <see cref="ScreenHeight"/> units tall, 100 pixels a unit at 720p.
+/// Sizes are in interface units: the screen is <see cref="ScreenHeight"/> units tall, 100 pixels a unit at 720p;
+/// a portrait window is <see cref="TallScreenHeight"/> units tall, 7.2 across, still 100 pixels a unit at 720×1280.
 /// </summary>
 public static class InterfaceRig
 {
     public const string CameraName = "UICamera";
     public static readonly Vector3 CameraPosition = new(0f, -2000f, 0f);
     public const float ScreenHeight = 7.2f;
+    /// <summary>How many units tall a portrait window shows when the screens have a portrait arrangement: 7.2 across at 9:16.</summary>
+    public const float TallScreenHeight = 12.8f;
+    /// <summary>Portrait arrangements are made for 9:16; narrower windows shrink them to fit.</summary>
+    public const float TallLayoutAspect = 9f / 16f;
     /// <summary>How far in front of the camera the interface stands.</summary>
     public const float Distance = 10f;
     public const float Depth = 1f;
@@ -48,7 +53,11 @@ public static class InterfaceRig
     public const float TextLift = 0.02f;
     public const int TextPixels = 64;
 
-    /// <summary>The interface camera: orthographic, drawn after depth 0, depth cleared, no fog, only the interface layer.</summary>
+    /// <summary>
+    /// The interface camera: orthographic, drawn after depth 0, depth cleared, no fog, only the interface layer.
+    /// It shows a portrait window at full size (<see cref="TallInterface"/>), where every screen takes its portrait
+    /// arrangement.
+    /// </summary>
     public static Camera CreateCamera(World world)
     {
         var obj = world.CreateObject(CameraName);
@@ -63,6 +72,7 @@ public static class InterfaceRig
         camera.ClearMode = CameraClearMode.DepthOnly;
         camera.CullingMask = 1 << Layers.Interface;
         camera.Fog = false;
+        obj.AddComponent<TallInterface>().camera = camera;
         return camera;
     }
 
@@ -79,8 +89,18 @@ public static class InterfaceRig
         anchor.Offset = offset;
         anchor.Distance = Distance - nearer;
         anchor.FitAspect = LayoutAspect;
+        anchor.TallFitAspect = TallLayoutAspect;
         anchor.Place();
         return obj;
+    }
+
+    /// <summary>Where an anchored group stands in a portrait window, when that is not where it stands in a wide one.</summary>
+    public static GameObject WhenTall(GameObject anchored, Vector2 viewportPoint, Vector2 offset)
+    {
+        var anchor = anchored.GetComponent<ScreenAnchor>()!;
+        (anchor.TallViewportPoint, anchor.TallOffset) = (viewportPoint, offset);
+        anchor.Place();
+        return anchored;
     }
 
     /// <summary>A bevelled plate button named <paramref name="name"/>: face colour, icon, label, and its normal and pressed faces.</summary>

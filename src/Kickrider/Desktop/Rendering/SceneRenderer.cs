@@ -40,8 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[SceneShaders.MaxPointLights];
     private int _pointTotal;
     private bool _ready;
-    // Opaque lit surfaces (no alpha clipping, so depth is tested before shading), see-through ones, and static scenery.
-    private SceneProgram _lit = null!, _clip = null!, _lean = null!;
+    // Opaque lit surfaces (no alpha clipping, so depth is tested before shading), see-through ones, and static
+    // scenery; each opaque one also without texture sampling, for surfaces with no texture.
+    private SceneProgram _lit = null!, _clip = null!, _lean = null!, _litPlain = null!, _leanPlain = null!;
     private SceneProgram[] _programs = [];
     private BakedMeshes _baked = null!;
     private BakedMeshes.Light _sunLight;
@@ -126,8 +127,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit = new SceneProgram(SceneShaders.Vertex, SceneShaders.LitFragment(alphaClip: false));
         _clip = new SceneProgram(SceneShaders.Vertex, SceneShaders.LitFragment(alphaClip: true));
         _lean = new SceneProgram(SceneShaders.LeanVertex, SceneShaders.LeanFragment);
+        _litPlain = new SceneProgram(SceneShaders.Vertex, SceneShaders.Untextured(SceneShaders.LitFragment(alphaClip: false)));
+        _leanPlain = new SceneProgram(SceneShaders.LeanVertex, SceneShaders.Untextured(SceneShaders.LeanFragment));
         _baked = new BakedMeshes(_gpu);
-        _programs = [_lit, _clip, _lean];
+        _programs = [_lit, _clip, _lean, _litPlain, _leanPlain];
         _white = TextureCache.Upload(Engine.Rendering.Texture.Solid(1, 1, EngineColor.White));
         _dot = TextureCache.Upload(SoftDot());
         _ready = true;
@@ -411,7 +414,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// One renderer: nothing when it lies beyond the drawn distance, its coarse look where that will do,
     /// and of a mesh uploaded in cells only the cells in view and in reach. Opaque unlit surfaces and
     /// static scenery that no point light reaches take the lean shader (static scenery with its light
-    /// baked in); see-through ones the lit shader with alpha clipping; the rest the lit shader.
+    /// baked in); see-through ones the lit shader with alpha clipping; the rest the lit shader. Opaque
+    /// surfaces without a texture take their shader's untextured form.
     /// </summary>
     /// <param name="see">Drawn in the see-through pass.</param>
     private void DrawMesh(MeshRenderer renderer, EngineMaterial material, bool see)
@@ -424,9 +428,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mesh = _view.PickLook(mesh, bounds, distance);
         var toWorld = renderer.Transform.DrawnLocalToWorld;
         var lights = material.Unlit ? 0 : LightsReaching(bounds, _pointSpheres.AsSpan(0, _pointTotal));
-        var program = see ? _clip : material.Unlit || (renderer.Static && lights == 0) ? _lean : _lit;
+        bool lean = !see && (material.Unlit || (renderer.Static && lights == 0));
+        bool plain = material.MainTexture is null;
+        var program = see ? _clip : lean ? (plain ? _leanPlain : _lean) : (plain ? _litPlain : _lit);
         GpuCache.Part[]? parts;
-        if (program == _lean && !material.Unlit)
+        if (lean && !material.Unlit)
             parts = _baked.Get(mesh, _sunLight with { Rotation = Quaternion.CreateFromRotationMatrix(toWorld) });
         else
             parts = _gpu.TryGet(mesh, out GpuCache.GpuMesh? gpu) ? gpu.Parts : null;
@@ -435,7 +441,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = RaylibSpace.Model(toWorld);
         if (parts.Length == 1)
         {
-            Submit(program, parts[0].Gpu, bounds, model, material);
+            Submit(program, lean, parts[0].Gpu, bounds, model, material);
             return;
         }
         for (int i = 0; i < parts.Length; i++)
@@ -445,7 +451,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float near = _view.DistanceTo(cell);
             if (near > _view.CullDistance) continue;
             bool far = _view.FogAt(near) >= CameraView.CellCoarseFromFog;
-            Submit(program, far && GpuCache.TryCoarse(ref parts[i], mesh, out var coarse) ? coarse : parts[i].Gpu, cell, model, material);
+            Submit(program, lean, far && GpuCache.TryCoarse(ref parts[i], mesh, out var coarse) ? coarse : parts[i].Gpu, cell, model, material);
         }
     }
 
@@ -459,9 +465,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Unlit ? 1f : SceneShaders.BakeScale);
     }
 
-    private void Submit(SceneProgram program, Raylib_cs.Mesh mesh, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
+    /// <param name="lean">The program is a lean one, which has no lights.</param>
+    private void Submit(SceneProgram program, bool lean, Raylib_cs.Mesh mesh, in Bounds worldBounds, Matrix4x4 model, EngineMaterial material)
     {
-        if (program != _lean && !material.Unlit)
+        if (!lean && !material.Unlit)
             program.UseLights(LightsReaching(worldBounds, _pointSpheres.AsSpan(0, _pointTotal)), _pointSpheres.AsSpan(0, _pointTotal), _pointColors);
         program.Draw(mesh, model);
         _draws++;

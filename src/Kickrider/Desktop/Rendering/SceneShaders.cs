@@ -6,7 +6,8 @@ namespace Kickrider.Desktop.Rendering;
 /// rasteriser can test depth before it shades. The lean one for static scenery: no normals, the sun and
 /// ambient already in the vertex colours (stored at half strength, see <see cref="BakeScale"/>), and the
 /// fog worked out per vertex (our scenery is cut into faces of a few metres, far smaller than the fog's
-/// hundreds of metres, so it interpolates to what the per-pixel fog gives within a level).
+/// hundreds of metres, so it interpolates to what the per-pixel fog gives within a level). Each comes
+/// in an untextured form too (<see cref="Untextured"/>), for the many surfaces coloured by their vertices alone.
 /// </summary>
 internal static class SceneShaders
 {
@@ -14,6 +15,20 @@ internal static class SceneShaders
 
     /// <summary>Baked light can exceed 1; vertex colours hold colour × light ÷ this, and the lean shader multiplies back.</summary>
     public const float BakeScale = 2f;
+
+    private const string Sample = "vec4 texel = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);";
+
+    /// <summary>
+    /// The fragment shader for a surface without a texture: the same sums with a white texel instead of a
+    /// sample of the 1×1 white texture. Same pixels; a software rasteriser spends a good part of a simple
+    /// shader's time on the texture fetch.
+    /// </summary>
+    public static string Untextured(string fragment)
+    {
+        var plain = fragment.Replace(Sample, "vec4 texel = vec4(1.0);", StringComparison.Ordinal);
+        if (plain == fragment) throw new ArgumentException("the fragment shader does not sample its texture as expected", nameof(fragment));
+        return plain;
+    }
 
     /// <summary>The lit fragment shader, with or without alpha clipping.</summary>
     public static string LitFragment(bool alphaClip) => alphaClip

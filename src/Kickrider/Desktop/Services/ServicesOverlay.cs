@@ -74,7 +74,9 @@ internal sealed class ServicesOverlay
             _adLabel = ad.Kind == AdKind.Rewarded ? "Rewarded ad · " + network : "Ad · " + network;
         }
         Badge(_adLabel, ToScreen(new Vector2(24, 36)));
-        var play = ToScreen(new ReferenceRect(520, 620, 240, 64));
+        // Not a control: it keeps its pill shape and its type fits it whatever the window's shape.
+        var slot = ToScreen(new ReferenceRect(520, 620, 240, 64));
+        var play = new Rectangle(slot.X + slot.Width / 2f - 120f * _s, slot.Y + slot.Height / 2f - 32f * _s, 240f * _s, 64f * _s);
         Raylib.DrawRectangleRounded(play, 0.5f, 10, PosterPainter.ToRaylib(ad.Poster.Accent));
         _text.Centered("PLAY NOW", new Vector2(play.X + play.Width / 2f, play.Y + play.Height * 0.22f), play.Height * 0.5f, new Color(30, 30, 40, 255), bold: true);
         if (ad.Kind == AdKind.Rewarded) DrawRewardCountdown(ad, card);

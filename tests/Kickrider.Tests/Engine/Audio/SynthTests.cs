@@ -104,5 +104,10 @@ public class SynthTests
         }
         var once = channels == 1 ? loop : Enumerable.Range(0, loop.Length / 2).Select(i => loop[2 * i]).ToArray();
         Assert.True(LargestStep(once) <= innerStep * 1.25f, "the crossfade itself adds no jump");
+
+        // The music's in-place loop leaves the same samples at the start of its own buffer.
+        var inPlace = (float[])raw.Clone();
+        int length = Synth.MakeLoopInPlace(inPlace, Rate, 0.05f, channels);
+        Assert.Equal(loop, inPlace[..length]);
     }
 }

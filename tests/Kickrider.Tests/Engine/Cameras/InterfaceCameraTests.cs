@@ -133,6 +133,60 @@ public class InterfaceCameraTests
         Assert.Equal(1600f - 0.8f * 900f / 7.2f, screen.X, 1);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.75f)]        // wide: shrinks below 16:9
+    [InlineData(720, 1280, 1f)]          // tall: its own arrangement, made for 9:16
+    [InlineData(600, 1400, 0.7619f)]     // taller than 9:16 still shrinks
+    public void A_layout_with_a_portrait_arrangement_shrinks_only_below_its_own_aspect_and_takes_its_tall_place(int width, int height, float fit)
+    {
+        var rig = Build(width, height);
+        var card = rig.World.CreateObject("Card");
+        var anchor = card.AddComponent<ScreenAnchor>();
+        anchor.Camera = rig.Overlay;
+        anchor.ViewportPoint = new Vector2(1f, 1f);
+        anchor.Offset = new Vector2(-1f, 1f);
+        anchor.FitAspect = 16f / 9f;
+        anchor.TallFitAspect = 9f / 16f;
+        anchor.TallViewportPoint = new Vector2(0.5f, 1f);
+        anchor.TallOffset = new Vector2(0f, 2f);
+        rig.World.Step();
+        Assert.Equal(fit, card.Transform.LocalScale.X, 3);
+
+        bool tall = height > width;
+        var screen = rig.Overlay.WorldToScreenPoint(card.Transform.Position);
+        float pixels = height / (2f * rig.Overlay.OrthographicSize) * fit;
+        Assert.Equal(tall ? width / 2f : width - pixels, screen.X, 1);
+        Assert.Equal(height - (tall ? 2f : 1f) * pixels, screen.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void A_box_projects_to_the_window_rectangle_it_covers(int width, int height)
+    {
+        var rig = Build(width, height);
+        float pixels = height / (2f * rig.Overlay.OrthographicSize);
+        // The 2 × 1 button in the middle of the overlay, and the same box moved 1 unit right and 0.5 up.
+        var rect = rig.Overlay.WorldToScreenRect(rig.Button.GetComponent<MeshRenderer>()!.Bounds);
+        Assert.Equal(new Vector2(width / 2f - pixels, height / 2f - 0.5f * pixels), rect.Position, new Vector2Comparer(0.5f));
+        Assert.Equal(new Vector2(2f, 1f) * pixels, rect.Size, new Vector2Comparer(0.5f));
+        var moved = Bounds.FromCenterSize(new Vector3(1f, -999.5f, 10f), new Vector3(2f, 1f, 0.2f));
+        rect = rig.Overlay.WorldToScreenRect(moved);
+        Assert.Equal(new Vector2(width / 2f, height / 2f - pixels), rect.Position, new Vector2Comparer(0.5f));
+
+        // Through the perspective scene camera a box further away covers fewer pixels.
+        var near = rig.Scene.WorldToScreenRect(Bounds.FromCenterSize(new Vector3(0f, 0f, 5f), Vector3.One));
+        var far = rig.Scene.WorldToScreenRect(Bounds.FromCenterSize(new Vector3(0f, 0f, 10f), Vector3.One));
+        Assert.True(far.Width < near.Width && far.Height < near.Height && Math.Abs(far.Center.X - width / 2f) < 0.5f);
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void The_script_locator_finds_a_button_through_the_camera_that_sees_its_layer()
     {

@@ -143,6 +143,35 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void A_large_build_keeps_every_vertex_in_order_and_a_cleared_builder_starts_over()
+    {
+        // Enough vertices to cross many of the builder's storage chunks, of every element size.
+        const int count = 150_000;
+        var builder = new MeshBuilder();
+        for (int i = 0; i < count; i++)
+            builder.AddVertex(new Vector3(i, -i, 0.5f * i), Vector3.UnitY, new Color32((byte)i, (byte)(i >> 8), (byte)(i >> 16), 255), new Vector2(i, 1));
+        for (int i = 0; i + 2 < count; i += 3)
+            builder.AddTriangle(i + 2, i + 1, i);
+
+        var mesh = builder.ToMesh();
+
+        Assert.Equal(count, mesh.VertexCount);
+        Assert.Equal(count / 3, mesh.TriangleCount);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(new Vector3(i, -i, 0.5f * i), mesh.Positions[i]);
+            Assert.Equal(new Color32((byte)i, (byte)(i >> 8), (byte)(i >> 16), 255), mesh.Colors[i]);
+            Assert.Equal(i, mesh.Uvs[i].X);
+        }
+        for (int t = 0; t < mesh.TriangleCount; t++)
+            Assert.Equal([3 * t + 2, 3 * t + 1, 3 * t], mesh.Indices[(3 * t)..(3 * t + 3)]);
+
+        builder.Clear();
+        var box = builder.AddBox(Vector3.One, Vector3.Zero, Color.White).ToMesh();
+        Assert.Equal(MeshBuilder.Box(Vector3.One, Color.White).Positions, box.Positions);
+    }
+
+    [Fact]
     public void Mesh_rejects_mismatched_data_and_counts_versions()
     {
         var mesh = MeshBuilder.Box(Vector3.One, Color.White);

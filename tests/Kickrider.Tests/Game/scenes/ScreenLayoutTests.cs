@@ -54,6 +54,7 @@ public class ScreenLayoutTests
 
         var faults = new List<string>();
         var controls = new List<Widget>();
+        var texts = new List<Text>();
         foreach (var widget in world.Ui.DrawList)
         {
             switch (widget)
@@ -62,6 +63,7 @@ public class ScreenLayoutTests
                     Inside(text, width, height, faults);
                     if (ScreenSize(text) < SmallestType - 0.05f)
                         faults.Add($"'{text.Value}' ({text.GameObject.Path}) is {ScreenSize(text):0.0} px");
+                    texts.Add(text);
                     break;
                 case Button or Slider when world.Ui.WidgetAt(widget.ScreenCenter) == widget:
                     Inside(widget, width, height, faults);
@@ -74,6 +76,16 @@ public class ScreenLayoutTests
             for (int j = i + 1; j < controls.Count; j++)
                 if (Overlap(controls[i].ScreenRect, controls[j].ScreenRect))
                     faults.Add($"{controls[i].GameObject.Path} overlaps {controls[j].GameObject.Path}");
+        // No words over a control they are not written on (its own label and hint are), unless a card drawn later hides them.
+        var lines = new List<TextLine>();
+        foreach (var text in texts)
+            foreach (var words in Words(text, lines))
+            {
+                if (Hidden(world.Ui.DrawList, text, words)) continue;
+                foreach (var control in controls)
+                    if (!text.Transform.IsChildOf(control.Transform) && Overlap(words, control.ScreenRect))
+                        faults.Add($"'{text.Value}' ({text.GameObject.Path}) runs into {control.GameObject.Path}");
+            }
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
@@ -82,6 +94,34 @@ public class ScreenLayoutTests
     {
         var m = text.ScreenTransform;
         return text.FontSize * new Vector2(m.M21, m.M22).Length();
+    }
+
+    /// <summary>The window rectangle of each line of the text: its words (<see cref="TypeWidths"/>), not the box they are laid out in.</summary>
+    private static IEnumerable<Rect> Words(Text text, List<TextLine> lines)
+    {
+        TextLayout.Lay(text.Value, text.FontSize, text.Bold, text.Wrap, text.LocalSize, text.Alignment, TypeWidths.Instance, lines);
+        var m = text.ScreenTransform;
+        var result = new List<Rect>(lines.Count);
+        foreach (var line in lines)
+        {
+            var a = Vector2.Transform(line.Position, m);
+            var b = Vector2.Transform(line.Position + new Vector2(line.Width, TypeWidths.Instance.LineHeight(text.FontSize)), m);
+            result.Add(new Rect(Vector2.Min(a, b), Vector2.Abs(b - a)));
+        }
+        return result;
+    }
+
+    /// <summary>Whether an opaque picture drawn after the text covers the middle of its words (a card opened over another).</summary>
+    private static bool Hidden(IReadOnlyList<Widget> drawList, Text text, Rect words)
+    {
+        bool after = false;
+        foreach (var widget in drawList)
+        {
+            if (widget == text) { after = true; continue; }
+            if (after && widget is Image { Color.A: >= 0.9f } image && !text.Transform.IsChildOf(image.Transform) && image.ScreenRect.Contains(words.Center))
+                return true;
+        }
+        return false;
     }
 
     private static void Inside(Widget w, int width, int height, List<string> faults)
