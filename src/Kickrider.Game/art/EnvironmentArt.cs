@@ -151,6 +151,9 @@ public static class EnvironmentArt
     internal static EnvironmentBlock Assemble(EnvironmentKind kind, int variant, Mesh road, Mesh scenery, Mesh lights,
         Mesh? sea = null, Material? seaMaterial = null)
     {
+        // The blocks are the race's largest meshes and flat-shaded through and through: keep no stored normals.
+        foreach (var mesh in new[] { road, scenery, lights, sea })
+            mesh?.ForgetFacetNormals();
         var parts = new PartList()
             .Add(ArtPart.Solid(RoadPart, null, Vector3.Zero, road, RoadArt.RoadMaterial))
             .Add(ArtPart.Solid(SceneryPart, null, Vector3.Zero, scenery, ArtMaterials.Painted))

@@ -13,6 +13,11 @@ namespace Kickrider.Game.art;
 public static class PhysicsBikeDash
 {
     public const int DialSize = 256;
+    /// <summary>
+    /// Clear pixels around the dial's face: the dashboard's box reaches 6 px past the window's corner, so the face
+    /// stops short of the box's edge and its rim stays in the window.
+    /// </summary>
+    public const float FaceMargin = 14f;
     /// <summary>The needle's angle for an engine speed, clockwise from straight up, as the dashboard turns it.</summary>
     public static float AngleFor(float rpm) => rpm / 20f - 175f;
 
@@ -39,7 +44,7 @@ public static class PhysicsBikeDash
     {
         var t = new Texture(DialSize, DialSize, "Tachometer") { Wrap = TextureWrap.Clamp };
         var c = new Vector2(DialSize / 2f);
-        float outer = DialSize / 2f - 4f;
+        float outer = DialSize / 2f - FaceMargin;
         for (int y = 0; y < DialSize; y++)
             for (int x = 0; x < DialSize; x++)
             {
@@ -81,7 +86,8 @@ public static class PhysicsBikeDash
                 float dx = x + 0.5f - c, dy = y + 0.5f - c;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 Color p = Color.Clear;
-                if (dy < 0f && -dy < c - 18f && MathF.Abs(dx) < 3.2f - (-dy) / (c - 18f) * 2f) p = Color.FromHex("#FF4A2A");
+                float reach = c - FaceMargin - 14f;
+                if (dy < 0f && -dy < reach && MathF.Abs(dx) < 3.2f - (-dy) / reach * 2f) p = Color.FromHex("#FF4A2A");
                 if (dy >= 0f && dy < 22f && MathF.Abs(dx) < 3f) p = Color.FromHex("#FF4A2A");
                 if (r < 12f) p = r < 9f ? Color.FromHex("#2B2F36") : Color.FromHex("#9AA3AE");
                 t.SetPixel(x, y, p);

@@ -43,6 +43,6 @@ internal static class MusicRenderer
         // A theme runs to megabytes: loop and normalise it where it lies rather than in further copies.
         var loop = dry.AsSpan(0, Synth.MakeLoopInPlace(dry, rate, (float)score.SecondsPerBar));
         Synth.Normalize(loop, Peak);
-        return AudioClip.FromMono(name, rate, loop);
+        return AudioClip.CreateCompact(name, rate, 1, loop);
     }
 }

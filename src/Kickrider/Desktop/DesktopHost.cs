@@ -34,7 +34,8 @@ internal sealed class DesktopHost : IHost
     private TextureCache? _textures;
     private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
-    private bool _sceneJustLoaded;
+    private bool _windowLoaded;
+    private string? _sceneJustLoaded;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
@@ -59,18 +60,42 @@ internal sealed class DesktopHost : IHost
 
     public IScreenLocator? Locator { get; private set; }
 
+    /// <summary>Opens the window and joins it to the world (see <see cref="OpenWindow"/> and <see cref="Attach"/>).</summary>
     public void Open(World world)
     {
+        OpenWindow(world.Quality.Level);
+        Attach(world);
+    }
+
+    /// <summary>
+    /// Gives the world (and the platform) the size the window is going to open at, its saved size or the
+    /// default, before the window exists, so the first scene can be built for it meanwhile. The screen may
+    /// turn out smaller; <see cref="Attach"/> writes the real size.
+    /// </summary>
+    public void ExpectScreen(World world)
+    {
+        LoadWindowSettings();
+        _bridge.Width = world.Screen.Width = _window.Width;
+        _bridge.Height = world.Screen.Height = _window.Height;
+    }
+
+    /// <summary>
+    /// Opens the window and everything that draws into it, touching no world: the first scene may be built on
+    /// another thread meanwhile. Call <see cref="Attach"/> once that is done.
+    /// </summary>
+    public void OpenWindow(int qualityLevel)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(world.Quality.Level));
-        if (_dataDir is not null) _window = WindowSettings.Load(_dataDir, _log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(qualityLevel));
+        LoadWindowSettings();
+        // The icon is painted in code; that is done by the time the window is there to take it.
+        var icon = Task.Run(() => Game.art.GameIcon.Paint());
         Raylib.InitWindow(_window.Width, _window.Height, "Kickrider");
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-        WindowIcon.Set(Game.art.GameIcon.Paint());
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         PlaceWindow();
         Graphics = Rendering.GlInfo.Describe();
         _log.Info($"Graphics: {Graphics ?? "unknown"}.");
-        _platform = world.Platform as Engine.Platform.PlatformServices;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
         _open = true;
@@ -80,12 +105,24 @@ internal sealed class DesktopHost : IHost
         _scene = new Rendering.SceneRenderer(_textures);
         var fonts = _ui.Fonts;
         _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
+    }
+
+    /// <summary>Joins the open window to the world: its real size, the platform's focus, notifications, recording.</summary>
+    public void Attach(World world)
+    {
+        _platform = world.Platform as Engine.Platform.PlatformServices;
         if (world.MobileServices is Game.services.desktop.DesktopMobileServices services)
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
         if (_recordPath is not null) _recorder = new SessionRecorder(_recordPath, world);
-        world.Scenes.Loaded += _ => _sceneJustLoaded = true;
+        world.Scenes.Loaded += scene => _sceneJustLoaded = scene;
         _log.Info("Window open.");
+    }
+
+    private void LoadWindowSettings()
+    {
+        if (_dataDir is not null && !_windowLoaded) _window = WindowSettings.Load(_dataDir, _log);
+        _windowLoaded = true;
     }
 
     public float RealFrameTime() => Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
@@ -104,10 +141,10 @@ internal sealed class DesktopHost : IHost
 
     public void Present(World world)
     {
-        if (_sceneJustLoaded)
+        if (_sceneJustLoaded is { } scene)
         {
-            _sceneJustLoaded = false;
-            CompactManagedHeap();
+            _sceneJustLoaded = null;
+            CompactManagedHeap(scene);
         }
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
@@ -130,10 +167,17 @@ internal sealed class DesktopHost : IHost
     /// Building a scene (and the art made for it meanwhile) leaves tens of megabytes of dead arrays that a
     /// race, which allocates almost nothing, would keep resident for good. One full, compacting collection
     /// before the new scene's first frame hands that memory back while the frame is still to be uploaded;
-    /// it takes a few milliseconds, where a scene load costs far more.
+    /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
+    /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
     /// </summary>
-    private static void CompactManagedHeap() =>
+    internal void CompactManagedHeap(string scene)
+    {
+        long before = GC.GetTotalMemory(forceFullCollection: false);
+        var started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _log.Debug($"Managed heap compacted before the first frame of '{scene}': {before >> 20} MB → "
+            + $"{GC.GetTotalMemory(forceFullCollection: false) >> 20} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+    }
 
     private void SaveScreenshot(string path)
     {

@@ -159,7 +159,7 @@ internal sealed unsafe class GpuCache : IDisposable
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             if (normals)
             {
-                var q = RaylibSpace.Point(source.Normals[v]);
+                var q = RaylibSpace.Point(source.NormalOf(v));
                 mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
             }
             mesh.TexCoords[i * 2] = uvs[v].X; mesh.TexCoords[i * 2 + 1] = uvs[v].Y;

@@ -36,6 +36,28 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void A_compact_clip_gives_the_device_the_same_wav_and_reads_back_within_a_step()
+    {
+        float[] samples = [0f, 0.5f, 1f, -1f, 2f, -3f, float.NaN, 0.25f, 0.1f, -0.333f];
+        var full = AudioClip.Create("full", 22050, 2, samples);
+
+        var compact = AudioClip.CreateCompact("compact", 22050, 2, samples);
+
+        Assert.True(compact.IsCompact);
+        Assert.False(full.IsCompact);
+        Assert.Equal(full.ToWav(), compact.ToWav());
+        Assert.Equal(full.SampleFrames, compact.SampleFrames);
+        Assert.Equal(full.Length, compact.Length);
+        var back = compact.Samples;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float expected = float.IsNaN(samples[i]) ? 0f : Math.Clamp(samples[i], -1f, 1f);
+            Assert.InRange(back[i], expected - 0.5f / short.MaxValue, expected + 0.5f / short.MaxValue);
+        }
+        Assert.ThrowsAny<ArgumentException>(() => AudioClip.CreateCompact("odd", 22050, 2, new float[3]));
+    }
+
+    [Fact]
     public void Length_and_frames_count_per_channel()
     {
         var clip = AudioClip.Create("stereo", 8000, 2, new float[8000 * 2 * 3 / 2]);
@@ -55,4 +77,25 @@ public class AudioClipTests
     [InlineData(44100, 9, 9)]  // too many channels
     public void Bad_clip_shapes_are_refused(int rate, int channels, int count) =>
         Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create("x", rate, channels, new float[count]));
+
+    [Fact]
+    public void A_clip_made_later_is_named_at_once_and_made_once_when_its_sound_is_first_needed()
+    {
+        int made = 0;
+        var later = AudioClip.Later("Theme", new Lazy<AudioClip>(() =>
+        {
+            made++;
+            return AudioClip.Create("Theme", 8000, 2, new float[8000 * 2 * 2]);
+        }));
+
+        Assert.Equal("Theme", later.Name);
+        Assert.False(later.IsMade);
+        Assert.Equal(0, made);
+
+        Assert.Equal(2f, later.Length, 5);
+        Assert.True(later.IsMade);
+        Assert.Equal((8000, 2, 16000, 32000), (later.SampleRate, later.Channels, later.SampleFrames, later.Samples.Length));
+        Assert.Equal(44 + 32000 * 2, later.ToWav().Length);
+        Assert.Equal(1, made);
+    }
 }
