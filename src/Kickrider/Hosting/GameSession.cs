@@ -64,6 +64,9 @@ internal sealed class GameSession : IDisposable
         // first picture, and making them meanwhile slows the window's opening, so they wait for that picture.
         _warmUpAfterFirstFrame = scene == SceneCatalog.FirstScene;
         if (!_warmUpAfterFirstFrame) WarmUp(scene);
+        // The service settings take a moment to read; meanwhile the options are checked, the display probed
+        // and the preferences read. A start that stops before it needs them still lets the read finish.
+        var settingsRead = Task.Run(() => ServicesSettings.Load(_options.DataDir, _log));
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
@@ -72,18 +75,16 @@ internal sealed class GameSession : IDisposable
             if (!parsed.Succeeded)
             {
                 foreach (var e in parsed.Errors) error.WriteLine($"Kickrider: {scriptPath}: {e}");
-                return ExitUsage;
+                return Stop(settingsRead, ExitUsage);
             }
             commands = parsed.Commands;
         }
         if (OutputPaths.FirstProblem(_options, commands) is { } unwritable)
         {
             error.WriteLine($"Kickrider: {unwritable}");
-            return ExitUsage;
+            return Stop(settingsRead, ExitUsage);
         }
 
-        // The service settings take a moment to read; meanwhile the display is probed and the preferences read.
-        var settingsRead = Task.Run(() => ServicesSettings.Load(_options.DataDir, _log));
         int seed = SeedSource.Resolve(_options, out bool fromClock);
         if (fromClock) _log.Info($"Seed {seed} (from the clock).");
         Crash.Seed = seed;
@@ -93,9 +94,8 @@ internal sealed class GameSession : IDisposable
         {
             if (!Desktop.DesktopHost.HasDisplay())
             {
-                settingsRead.Wait();
                 error.WriteLine(NoDisplayMessage);
-                return ExitNoDisplay;
+                return Stop(settingsRead, ExitNoDisplay);
             }
             bridge = new DesktopPlatformBridge();
         }
@@ -120,7 +120,7 @@ internal sealed class GameSession : IDisposable
         {
             error.WriteLine($"Kickrider: unknown scene '{scene}' for --scene");
             error.WriteLine(Usage.Text);
-            return ExitUsage;
+            return Stop(settingsRead, ExitUsage);
         }
 
         IHost host = bridge is not null
@@ -138,6 +138,13 @@ internal sealed class GameSession : IDisposable
         }
         if (_options.DumpPath is { } dump) WriteDump(world, dump);
         return ExitOk;
+    }
+
+    /// <summary>Ends a start early, once the settings read has ended too (its result, or failure, is not wanted).</summary>
+    private static int Stop(Task settingsRead, int exitCode)
+    {
+        ((IAsyncResult)settingsRead).AsyncWaitHandle.WaitOne();
+        return exitCode;
     }
 
     /// <summary>
