@@ -200,12 +200,16 @@ public sealed class Mesh
             int i0 = _indices[t], i1 = _indices[t + 1], i2 = _indices[t + 2];
             var a = _positions[i0];
             if (Vector3.Cross(_positions[i1] - a, _positions[i2] - a).Length() * 0.5f < minArea) continue;
-            int v0 = b.AddVertex(a, NormalOf(i0), _colors[i0], _uvs[i0]);
-            int v1 = b.AddVertex(_positions[i1], NormalOf(i1), _colors[i1], _uvs[i1]);
-            int v2 = b.AddVertex(_positions[i2], NormalOf(i2), _colors[i2], _uvs[i2]);
+            int v0 = b.AddVertex(a, NormalOf(i0), _colors[i0], UvOf(i0));
+            int v1 = b.AddVertex(_positions[i1], NormalOf(i1), _colors[i1], UvOf(i1));
+            int v2 = b.AddVertex(_positions[i2], NormalOf(i2), _colors[i2], UvOf(i2));
             b.AddTriangle(v0, v1, v2);
         }
-        return b.ToMesh(name ?? $"{Name}.Coarse");
+        var coarse = b.ToMesh(name ?? $"{Name}.Coarse");
+        // Kept as lean as the mesh it comes from.
+        if (!HasUvs) coarse.ForgetUvs();
+        if (IsFaceted) coarse.ForgetFacetNormals();
+        return coarse;
     }
 
     /// <summary>
