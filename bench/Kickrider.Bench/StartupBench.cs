@@ -7,7 +7,9 @@ namespace Kickrider.Bench;
 /// Start-up of the real executable: from starting the process to its first presented frame, and its peak
 /// resident memory: once as a player starts it (the start-up scene, for 120 frames), once straight into a
 /// race (the heaviest scene to build, for 900 frames of racing with the bot). The game logs when its first
-/// frame has been presented, timed from the process's own start; the bench reads that line from the log.
+/// frame has been presented, timed from the process's own start; the bench reads that line from the log. Beside the
+/// peak it shows how the largest resident sample split into anonymous memory (heaps, stacks, JIT code) and mapped
+/// files (the runtime's and the graphics driver's libraries), the part the game cannot shrink.
 /// Windowed when there is a display (run the bench under xvfb-run), headless otherwise, and said so.
 /// </summary>
 public static class StartupBench
@@ -16,7 +18,10 @@ public static class StartupBench
     public const int QuitFrame = 120;
     public const int RaceQuitFrame = 900;
 
-    public sealed record Result(string Scene, double MedianMs, double MinMs, double MaxMs, double PeakMb, double MaxPeakMb);
+    public sealed record Result(string Scene, double MedianMs, double MinMs, double MaxMs, double PeakMb, double MaxPeakMb,
+        double AnonMb, double FileMb);
+
+    private readonly record struct Resident(double PeakKb, double AnonKb, double FileKb);
 
     public static IReadOnlyList<Result> Run(TextWriter output)
     {
@@ -25,30 +30,36 @@ public static class StartupBench
         var game = Path.Combine(AppContext.BaseDirectory, "Kickrider.dll");
         output.WriteLine($"## Start-up: {(windowed ? "windowed" : "headless (no display)")}, {Runs} runs each");
         output.WriteLine();
-        output.WriteLine("| first scene | process start → first presented frame, median (min–max) | peak resident memory, median (max) |");
-        output.WriteLine("|---|---:|---:|");
+        output.WriteLine("| first scene | process start → first presented frame, median (min–max) | peak resident memory, median (max) | of which anonymous / files, median MB |");
+        output.WriteLine("|---|---:|---:|---:|");
         foreach (var scene in new[] { SceneNames.Startup, SceneNames.Gameplay })
         {
             var starts = new List<double>();
             var peaks = new List<double>();
+            var anon = new List<double>();
+            var files = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                var (ms, peakMb) = Once(game, scene, windowed, scene == SceneNames.Gameplay ? RaceQuitFrame : QuitFrame);
-                if (ms is null) { output.WriteLine($"| {scene} | did not reach its first frame; see its log | |"); break; }
+                var (ms, resident) = Once(game, scene, windowed, scene == SceneNames.Gameplay ? RaceQuitFrame : QuitFrame);
+                if (ms is null) { output.WriteLine($"| {scene} | did not reach its first frame; see its log | | |"); break; }
                 starts.Add(ms.Value);
-                peaks.Add(peakMb);
+                peaks.Add(resident.PeakKb / 1024.0);
+                anon.Add(resident.AnonKb / 1024.0);
+                files.Add(resident.FileKb / 1024.0);
             }
             if (starts.Count < Runs) continue;
             starts.Sort();
             peaks.Sort();
-            output.WriteLine($"| {scene} | {starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0}) | {peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}) |");
-            results.Add(new Result(scene, starts[Runs / 2], starts[0], starts[^1], peaks[Runs / 2], peaks[^1]));
+            anon.Sort();
+            files.Sort();
+            output.WriteLine($"| {scene} | {starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0}) | {peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}) | {anon[Runs / 2]:F0} / {files[Runs / 2]:F0} |");
+            results.Add(new Result(scene, starts[Runs / 2], starts[0], starts[^1], peaks[Runs / 2], peaks[^1], anon[Runs / 2], files[Runs / 2]));
         }
         output.WriteLine();
         return results;
     }
 
-    private static (double? Ms, double PeakMb) Once(string game, string scene, bool windowed, int quitFrame)
+    private static (double? Ms, Resident Resident) Once(string game, string scene, bool windowed, int quitFrame)
     {
         var dir = Directory.CreateTempSubdirectory("kickrider-startup-").FullName;
         try
@@ -62,13 +73,19 @@ public static class StartupBench
             using var process = Process.Start(info)!;
             process.StandardOutput.ReadToEndAsync();
             process.StandardError.ReadToEndAsync();
-            double peakKb = 0;
+            Resident peak = default;
+            double largestKb = 0;
             while (!process.HasExited)
             {
-                peakKb = Math.Max(peakKb, PeakResidentKb(process.Id));
+                if (Sample(process.Id) is { } now)
+                {
+                    // The split is taken at the largest resident sample; the peak itself is the kernel's high-water mark.
+                    if (now.RssKb >= largestKb) (largestKb, peak) = (now.RssKb, peak with { AnonKb = now.AnonKb, FileKb = now.FileKb });
+                    peak = peak with { PeakKb = Math.Max(peak.PeakKb, now.HwmKb) };
+                }
                 Thread.Sleep(5);
             }
-            return (FirstFrameMs(Path.Combine(dir, "kickrider.log")), peakKb / 1024.0);
+            return (FirstFrameMs(Path.Combine(dir, "kickrider.log")), peak);
         }
         finally
         {
@@ -91,17 +108,28 @@ public static class StartupBench
         return null;
     }
 
-    /// <summary>VmHWM of a running process, in kB; 0 once it has gone.</summary>
-    private static double PeakResidentKb(int pid)
+    private readonly record struct StatusSample(double HwmKb, double RssKb, double AnonKb, double FileKb);
+
+    /// <summary>VmHWM, VmRSS, RssAnon and RssFile of a running process, in kB; null once it has gone.</summary>
+    private static StatusSample? Sample(int pid)
     {
         try
         {
+            double hwm = 0, rss = 0, anon = 0, file = 0;
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim());
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) hwm = Kb(line);
+                else if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(line);
+                else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kb(line);
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kb(line);
+            }
+            return hwm > 0 ? new StatusSample(hwm, rss, anon, file) : null;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return 0;
+        return null;
     }
+
+    private static double Kb(string line) =>
+        double.Parse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
 }

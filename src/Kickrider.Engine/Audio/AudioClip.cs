@@ -5,7 +5,8 @@ namespace Kickrider.Engine.Audio;
 /// <summary>
 /// A sound as float PCM samples (interleaved by channel, nominally -1..1), made in code. Immutable:
 /// the samples are copied in. <see cref="ToWav"/> gives the bytes the desktop host loads. A long clip
-/// (the music) can be kept compact, as the 16-bit samples <see cref="ToWav"/> hands on anyway.
+/// (the music) can be kept compact, as the 16-bit samples <see cref="ToWav"/> hands on anyway, and one
+/// that takes a while to make can be handed out before it is made (<see cref="Later"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -14,18 +15,44 @@ public sealed class AudioClip
     public const int MaxChannels = 8;
     private const int WavHeaderSize = 44;
 
-    // Exactly one of the two is set.
+    // Exactly one of the two is set, unless the clip is made later (then neither: the made clip has them).
     private readonly float[]? _samples;
     private readonly short[]? _pcm;
+    private readonly int _sampleRate;
+    private readonly int _channels;
+    private readonly Lazy<AudioClip>? _later;
 
     private AudioClip(string name, int sampleRate, int channels, float[]? samples, short[]? pcm)
     {
         Name = name;
-        SampleRate = sampleRate;
-        Channels = channels;
+        _sampleRate = sampleRate;
+        _channels = channels;
         _samples = samples;
         _pcm = pcm;
     }
+
+    private AudioClip(string name, Lazy<AudioClip> later)
+    {
+        Name = name;
+        _later = later;
+    }
+
+    /// <summary>
+    /// A clip known by its name at once and made by <paramref name="make"/> (often already under way on a
+    /// worker thread): a scene can take it without waiting, and only what needs its sound (its length, its
+    /// samples) waits until it is made.
+    /// </summary>
+    public static AudioClip Later(string name, Lazy<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        return new AudioClip(name, make);
+    }
+
+    /// <summary>Whether the sound is there (always, unless it is made <see cref="Later"/> and still being made).</summary>
+    public bool IsMade => _later is null || _later.IsValueCreated;
+
+    private AudioClip Made => _later is null ? this : _later.Value.Made;
 
     /// <summary>Throws when the rate or channel count is out of range or the samples do not fill whole frames.</summary>
     public static AudioClip Create(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
@@ -63,15 +90,15 @@ public sealed class AudioClip
         Create(name, sampleRate, 1, samples);
 
     public string Name { get; }
-    public int SampleRate { get; }
-    public int Channels { get; }
+    public int SampleRate => Made._sampleRate;
+    public int Channels => Made._channels;
     /// <summary>The samples; a compact clip decodes a fresh copy on every call.</summary>
-    public ReadOnlySpan<float> Samples => _samples ?? Decode(_pcm!);
+    public ReadOnlySpan<float> Samples => Made._samples ?? Decode(Made._pcm!);
 
     /// <summary>Whether the samples are kept as 16-bit PCM (<see cref="CreateCompact"/>).</summary>
-    public bool IsCompact => _pcm is not null;
+    public bool IsCompact => Made._pcm is not null;
 
-    private int SampleCount => _samples?.Length ?? _pcm!.Length;
+    private int SampleCount => Made._samples?.Length ?? Made._pcm!.Length;
 
     /// <summary>Samples per channel.</summary>
     public int SampleFrames => SampleCount / Channels;
@@ -83,7 +110,9 @@ public sealed class AudioClip
     /// A 16-bit PCM RIFF/WAVE file. Samples are clamped to -1..1 (NaN becomes silence) so loud input
     /// saturates instead of wrapping around.
     /// </summary>
-    public byte[] ToWav()
+    public byte[] ToWav() => Made.WavOfSamples();
+
+    private byte[] WavOfSamples()
     {
         int dataBytes = SampleCount * 2;
         var bytes = new byte[WavHeaderSize + dataBytes];

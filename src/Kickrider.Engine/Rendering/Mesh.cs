@@ -29,10 +29,15 @@ public sealed class Mesh
 {
     public const int MaxShortIndexVertices = 65535;
 
+    /// <summary>A faceted mesh's stored normals may come this close (as a cosine) to its faces' own and still be forgotten.</summary>
+    public const float FacetTolerance = 1e-6f;
+
     private Vector3[] _positions = [];
-    private Vector3[] _normals = [];
+    // Null while the mesh is faceted: the normals are its faces' own, worked out from the positions when asked.
+    private Vector3[]? _normals = [];
     private Color32[] _colors = [];
-    private Vector2[] _uvs = [];
+    // Null once forgotten (ForgetUvs): every texture coordinate reads as zero.
+    private Vector2[]? _uvs = [];
     private int[] _indices = [];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -46,9 +51,33 @@ public sealed class Mesh
     /// </summary>
     public Mesh? Coarse { get; set; }
     public Vector3[] Positions => _positions;
-    public Vector3[] Normals => _normals;
+
+    /// <summary>
+    /// The vertex normals. A faceted mesh (<see cref="ForgetFacetNormals"/>) works out a fresh array on every
+    /// call: read it once, or use <see cref="NormalOf"/>.
+    /// </summary>
+    public Vector3[] Normals => _normals ?? FacetNormals();
+
+    /// <summary>Whether the normals are not stored but worked out from the faces (<see cref="ForgetFacetNormals"/>).</summary>
+    public bool IsFaceted => _normals is null;
     public Color32[] Colors => _colors;
-    public Vector2[] Uvs => _uvs;
+    /// <summary>
+    /// The texture coordinates; once forgotten (<see cref="ForgetUvs"/>) a fresh array of zeros on every call:
+    /// read it once, or use <see cref="UvOf"/>.
+    /// </summary>
+    public Vector2[] Uvs => _uvs ?? new Vector2[_positions.Length];
+
+    /// <summary>Whether texture coordinates are kept (not forgotten by <see cref="ForgetUvs"/>).</summary>
+    public bool HasUvs => _uvs is not null;
+
+    /// <summary>One vertex's texture coordinates; zero once forgotten.</summary>
+    public Vector2 UvOf(int vertex) => _uvs is { } uvs ? uvs[vertex] : Vector2.Zero;
+
+    /// <summary>
+    /// Stops keeping the texture coordinates of a mesh that is only ever drawn without a texture (vertex colours
+    /// alone): nothing reads them there, and they are a fifth of its memory. They read as zero from now on.
+    /// </summary>
+    public void ForgetUvs() => _uvs = null;
     public int[] Indices => _indices;
 
     public int VertexCount => _positions.Length;
@@ -59,6 +88,50 @@ public sealed class Mesh
 
     /// <summary>Bumped on every change, so the host knows to upload again.</summary>
     public int Version { get; private set; }
+
+    /// <summary>The normal of one vertex, stored or (faceted) its triangle's own.</summary>
+    public Vector3 NormalOf(int vertex)
+    {
+        if (_normals is { } normals) return normals[vertex];
+        int first = vertex - vertex % 3; // a faceted mesh lists each triangle's own three vertices in order
+        return FacetNormal(_positions[first], _positions[first + 1], _positions[first + 2]);
+    }
+
+    /// <summary>
+    /// Stops storing the normals when they only repeat the faces' own: every triangle has its own three vertices,
+    /// in order (as <see cref="MeshBuilder"/> makes them), each carrying its face's normal to within
+    /// <see cref="FacetTolerance"/>. A road block's scenery is hundreds of thousands of such vertices, and their
+    /// normals are a third of its memory. Returns whether the mesh is faceted now; the look does not change.
+    /// </summary>
+    public bool ForgetFacetNormals()
+    {
+        if (_normals is null) return true;
+        int n = _positions.Length;
+        if (n % 3 != 0 || !IsIdentity(_indices, n)) return false;
+        for (int t = 0; t < n; t += 3)
+        {
+            var face = FacetNormal(_positions[t], _positions[t + 1], _positions[t + 2]);
+            if (!float.IsFinite(face.X + face.Y + face.Z)) return false;
+            for (int k = t; k < t + 3; k++)
+                if (!(Vector3.Dot(_normals[k], face) >= 1f - FacetTolerance)) return false;
+        }
+        _normals = null;
+        return true;
+    }
+
+    // The same sum as MeshBuilder's flat triangles, so a forgotten normal comes back bit for bit.
+    private static Vector3 FacetNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Normalize(Vector3.Cross(c - a, b - a));
+
+    private Vector3[] FacetNormals()
+    {
+        var normals = new Vector3[_positions.Length];
+        for (int t = 0; t + 2 < _indices.Length; t += 3)
+        {
+            var face = FacetNormal(_positions[_indices[t]], _positions[_indices[t + 1]], _positions[_indices[t + 2]]);
+            normals[_indices[t]] = normals[_indices[t + 1]] = normals[_indices[t + 2]] = face;
+        }
+        return normals;
+    }
 
     /// <summary>Replaces all data. The arrays are taken, not copied. Throws when they do not fit together.</summary>
     public void SetData(Vector3[] positions, Vector3[] normals, Color32[] colors, Vector2[] uvs, int[] indices)
@@ -75,8 +148,18 @@ public sealed class Mesh
     /// <summary>Call after editing the arrays in place: recomputes the bounds and bumps the version.</summary>
     public void MarkChanged()
     {
+        // A faceted mesh whose triangles no longer own their vertices in order keeps its faces' normals stored.
+        if (_normals is null && !IsIdentity(_indices, _positions.Length)) _normals = FacetNormals();
         Bounds = Bounds.FromPoints(_positions);
         Version++;
+    }
+
+    private static bool IsIdentity(int[] indices, int vertices)
+    {
+        if (indices.Length != vertices) return false;
+        for (int i = 0; i < indices.Length; i++)
+            if (indices[i] != i) return false;
+        return true;
     }
 
     /// <summary>Sets every vertex colour.</summary>
@@ -97,8 +180,10 @@ public sealed class Mesh
     public Mesh Clone(string? name = null)
     {
         var copy = new Mesh(name ?? Name);
-        copy.SetData((Vector3[])_positions.Clone(), (Vector3[])_normals.Clone(), (Color32[])_colors.Clone(),
-            (Vector2[])_uvs.Clone(), (int[])_indices.Clone());
+        copy.SetData((Vector3[])_positions.Clone(), _normals is { } normals ? (Vector3[])normals.Clone() : FacetNormals(),
+            (Color32[])_colors.Clone(), _uvs is { } uvs ? (Vector2[])uvs.Clone() : Uvs, (int[])_indices.Clone());
+        if (_normals is null) copy._normals = null;
+        if (_uvs is null) copy._uvs = null;
         return copy;
     }
 
@@ -132,7 +217,7 @@ public sealed class Mesh
                 int src = _indices[t + k];
                 if (!remap.TryGetValue(src, out int dst))
                 {
-                    dst = part.AddVertex(_positions[src], _normals[src], _colors[src], _uvs[src]);
+                    dst = part.AddVertex(_positions[src], NormalOf(src), _colors[src], UvOf(src));
                     remap[src] = dst;
                 }
                 tri[k] = dst;

@@ -176,12 +176,13 @@ public sealed class MeshBuilder
         int first = _positions.Count;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            var normal = mesh.NormalOf(i);
+            var n = Vector3.TransformNormal(normal, normalMatrix);
             float len = n.Length();
             _positions.Add(Vector3.Transform(mesh.Positions[i], transform));
-            _normals.Add(len > 0f ? n / len : mesh.Normals[i]);
+            _normals.Add(len > 0f ? n / len : normal);
             _colors.Add((mesh.Colors[i].ToColor() * tint).ToBytes());
-            _uvs.Add(mesh.Uvs[i]);
+            _uvs.Add(mesh.UvOf(i));
         }
         // A mirroring transform turns the triangles inside out; swap two corners to keep them facing out.
         bool mirrored = transform.GetDeterminant() < 0f;

@@ -151,12 +151,19 @@ public static class EnvironmentArt
     internal static EnvironmentBlock Assemble(EnvironmentKind kind, int variant, Mesh road, Mesh scenery, Mesh lights,
         Mesh? sea = null, Material? seaMaterial = null)
     {
+        // The blocks are the race's largest meshes and flat-shaded through and through: keep no stored normals.
+        foreach (var mesh in new[] { road, scenery, lights, sea })
+            mesh?.ForgetFacetNormals();
         var parts = new PartList()
             .Add(ArtPart.Solid(RoadPart, null, Vector3.Zero, road, RoadArt.RoadMaterial))
             .Add(ArtPart.Solid(SceneryPart, null, Vector3.Zero, scenery, ArtMaterials.Painted))
             .Add(ArtPart.Solid(LightsPart, null, Vector3.Zero, lights, LightsMaterial));
         if (sea is not null)
             parts.Add(ArtPart.Solid(SeaPart, null, Vector3.Zero, sea, seaMaterial ?? ArtMaterials.Painted));
+        // Painted scenery and lit windows are vertex colours alone: no texture ever reads their coordinates.
+        foreach (var part in parts)
+            if (part is { Mesh: { } mesh, Material.MainTexture: null })
+                mesh.ForgetUvs();
         return new EnvironmentBlock($"{kind}{(char)('A' + variant)}", kind, parts);
     }
 

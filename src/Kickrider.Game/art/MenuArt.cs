@@ -17,18 +17,32 @@ public static class MenuArt
         Cache.GetOrAdd($"face {width}x{height} r{radius} {fill} {border} {borderWidth}", _ =>
         {
             var t = new Texture(width, height, "MenuFace") { Wrap = TextureWrap.Clamp };
+            // A pixel this far inside the edge is the plain fill. Along a row the distance to the edge only
+            // grows away from the middle, so such pixels make one run, filled at once; a card is mostly that run.
+            float plain = -(MathF.Max(borderWidth, 0f) + 0.5f);
+            var fillBytes = fill.ToBytes();
             for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++)
-                {
-                    float d = RoundedDistance(x + 0.5f, y + 0.5f, width, height, radius);
-                    float inside = Math.Clamp(0.5f - d, 0f, 1f);
-                    if (inside <= 0f) continue;
-                    float ring = Math.Clamp(d + borderWidth + 0.5f, 0f, 1f);
-                    var c = Color.Lerp(fill, border, border.A > 0f ? ring : 0f);
-                    t.Pixels[y * width + x] = c.WithAlpha(c.A * inside).ToBytes();
-                }
+            {
+                var row = t.Pixels.AsSpan(y * width, width);
+                int from = 0, to = width - 1;
+                while (from <= to && RoundedDistance(from + 0.5f, y + 0.5f, width, height, radius) > plain)
+                    FacePixel(row, from++, y);
+                while (to >= from && RoundedDistance(to + 0.5f, y + 0.5f, width, height, radius) > plain)
+                    FacePixel(row, to--, y);
+                if (from <= to) row[from..(to + 1)].Fill(fillBytes);
+            }
             t.MarkChanged();
             return t;
+
+            void FacePixel(Span<Color32> row, int x, int y)
+            {
+                float d = RoundedDistance(x + 0.5f, y + 0.5f, width, height, radius);
+                float inside = Math.Clamp(0.5f - d, 0f, 1f);
+                if (inside <= 0f) return;
+                float ring = Math.Clamp(d + borderWidth + 0.5f, 0f, 1f);
+                var c = Color.Lerp(fill, border, border.A > 0f ? ring : 0f);
+                row[x] = c.WithAlpha(c.A * inside).ToBytes();
+            }
         });
 
     /// <summary>A plain white rounded shape for tinted buttons and cards.</summary>

@@ -5,7 +5,8 @@ namespace Kickrider.Game.audio;
 /// <summary>
 /// The music and the interface click, synthesised once on first use and kept for the whole run (every
 /// start-up scene and every world share them). Each theme takes a fraction of a second to make; <see cref="WarmUp"/>
-/// makes them on a worker thread ahead of time, and a first use meanwhile simply waits for that result.
+/// makes them on worker threads ahead of time. The themes are handed out before they are made, so building a
+/// scene never waits for them; what first needs their sound (playing them) waits for that result.
 /// </summary>
 public static class MusicLibrary
 {
@@ -13,11 +14,15 @@ public static class MusicLibrary
     private static readonly Lazy<AudioClip> Race = new(() => MusicRenderer.Render("RaceTheme", MusicThemes.Race()));
     private static readonly Lazy<AudioClip> Click = new(MakeClick);
 
+    // Handed out at once: a scene that takes a theme waits for it only when the theme is first heard.
+    private static readonly AudioClip MenuLater = AudioClip.Later("MenuTheme", Menu);
+    private static readonly AudioClip RaceLater = AudioClip.Later("RaceTheme", Race);
+
     /// <summary>The theme of the menus, looping.</summary>
-    public static AudioClip MenuTheme => Menu.Value;
+    public static AudioClip MenuTheme => MenuLater;
 
     /// <summary>The faster theme of the race, looping.</summary>
-    public static AudioClip RaceTheme => Race.Value;
+    public static AudioClip RaceTheme => RaceLater;
 
     /// <summary>The click of interface buttons.</summary>
     public static AudioClip ButtonClick => Click.Value;

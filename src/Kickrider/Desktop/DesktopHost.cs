@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IHost
     private TextureCache? _textures;
     private Services.ServicesOverlay? _servicesOverlay;
     private bool _open;
+    private bool _windowLoaded;
     private string? _sceneJustLoaded;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
@@ -59,18 +60,42 @@ internal sealed class DesktopHost : IHost
 
     public IScreenLocator? Locator { get; private set; }
 
+    /// <summary>Opens the window and joins it to the world (see <see cref="OpenWindow"/> and <see cref="Attach"/>).</summary>
     public void Open(World world)
     {
+        OpenWindow(world.Quality.Level);
+        Attach(world);
+    }
+
+    /// <summary>
+    /// Gives the world (and the platform) the size the window is going to open at, its saved size or the
+    /// default, before the window exists, so the first scene can be built for it meanwhile. The screen may
+    /// turn out smaller; <see cref="Attach"/> writes the real size.
+    /// </summary>
+    public void ExpectScreen(World world)
+    {
+        LoadWindowSettings();
+        _bridge.Width = world.Screen.Width = _window.Width;
+        _bridge.Height = world.Screen.Height = _window.Height;
+    }
+
+    /// <summary>
+    /// Opens the window and everything that draws into it, touching no world: the first scene may be built on
+    /// another thread meanwhile. Call <see cref="Attach"/> once that is done.
+    /// </summary>
+    public void OpenWindow(int qualityLevel)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(world.Quality.Level));
-        if (_dataDir is not null) _window = WindowSettings.Load(_dataDir, _log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(qualityLevel));
+        LoadWindowSettings();
+        // The icon is painted in code; that is done by the time the window is there to take it.
+        var icon = Task.Run(() => Game.art.GameIcon.Paint());
         Raylib.InitWindow(_window.Width, _window.Height, "Kickrider");
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-        WindowIcon.Set(Game.art.GameIcon.Paint());
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         PlaceWindow();
         Graphics = Rendering.GlInfo.Describe();
         _log.Info($"Graphics: {Graphics ?? "unknown"}.");
-        _platform = world.Platform as Engine.Platform.PlatformServices;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
         _open = true;
@@ -80,6 +105,12 @@ internal sealed class DesktopHost : IHost
         _scene = new Rendering.SceneRenderer(_textures);
         var fonts = _ui.Fonts;
         _servicesOverlay = new Services.ServicesOverlay(_log, (size, bold) => fonts.Pick(size, bold, out _));
+    }
+
+    /// <summary>Joins the open window to the world: its real size, the platform's focus, notifications, recording.</summary>
+    public void Attach(World world)
+    {
+        _platform = world.Platform as Engine.Platform.PlatformServices;
         if (world.MobileServices is Game.services.desktop.DesktopMobileServices services)
             services.Notifier = Services.NotifySendNotifier.TryCreate(_log);
         UpdateScreenSize(world);
@@ -88,14 +119,24 @@ internal sealed class DesktopHost : IHost
         _log.Info("Window open.");
     }
 
+    private void LoadWindowSettings()
+    {
+        if (_dataDir is not null && !_windowLoaded) _window = WindowSettings.Load(_dataDir, _log);
+        _windowLoaded = true;
+    }
+
     public float RealFrameTime() => Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
 
     public void ReadInput(World world, bool devices)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            RememberWindow(withPosition: true); // the windowed place, before the window becomes the screen
+            Raylib.ToggleBorderlessWindowed();
+        }
         ApplyResolutionRequest();
         UpdateScreenSize(world);
-        RememberWindow();
+        RememberWindow(withPosition: false);
         if (_focusPause) _platform?.ReportFocus(Raylib.IsWindowFocused());
         if (!devices) return;
         Ui.DesktopInputFeed.Feed(world.Input);
@@ -130,9 +171,10 @@ internal sealed class DesktopHost : IHost
     /// Building a scene (and the art made for it meanwhile) leaves tens of megabytes of dead arrays that a
     /// race, which allocates almost nothing, would keep resident for good. One full, compacting collection
     /// before the new scene's first frame hands that memory back while the frame is still to be uploaded;
-    /// it takes a few milliseconds, where a scene load costs far more.
+    /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
+    /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
     /// </summary>
-    private void CompactManagedHeap(string scene)
+    internal void CompactManagedHeap(string scene)
     {
         long before = GC.GetTotalMemory(forceFullCollection: false);
         var started = Stopwatch.GetTimestamp();
@@ -202,8 +244,13 @@ internal sealed class DesktopHost : IHost
         _window = fitted;
     }
 
-    /// <summary>Keeps the windowed size and position (not the fullscreen ones) and the fullscreen state for next time.</summary>
-    private void RememberWindow()
+    /// <summary>
+    /// Keeps the windowed size and position (not the fullscreen ones) and the fullscreen state for next time.
+    /// Asking where the window is takes a round trip to the X server, which is often still taking in the
+    /// last frame's picture, so the position is read only when it must be right: when the size changed,
+    /// just before going fullscreen and when the program ends; the size and the state are free to read.
+    /// </summary>
+    private void RememberWindow(bool withPosition)
     {
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (fullscreen)
@@ -211,9 +258,11 @@ internal sealed class DesktopHost : IHost
             if (!_window.Fullscreen) _window = _window with { Fullscreen = true };
             return;
         }
-        var at = Raylib.GetWindowPosition();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (_window.Fullscreen || width != _window.Width || height != _window.Height || (int)at.X != _window.X || (int)at.Y != _window.Y)
+        bool resized = _window.Fullscreen || width != _window.Width || height != _window.Height;
+        if (!resized && !withPosition) return;
+        var at = Raylib.GetWindowPosition();
+        if (resized || (int)at.X != _window.X || (int)at.Y != _window.Y)
             _window = new WindowSettings { Width = width, Height = height, X = (int)at.X, Y = (int)at.Y };
     }
 
@@ -227,7 +276,11 @@ internal sealed class DesktopHost : IHost
     {
         _recorder?.Dispose();
         if (!_open) return;
-        if (_dataDir is not null) _window.Save(_dataDir, _log);
+        if (_dataDir is not null)
+        {
+            RememberWindow(withPosition: true);
+            _window.Save(_dataDir, _log);
+        }
         _audio?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();

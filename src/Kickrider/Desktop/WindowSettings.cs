@@ -30,20 +30,13 @@ internal sealed record WindowSettings
     public int? Y { get; init; }
     public bool Fullscreen { get; init; }
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     public static WindowSettings Load(string dataDir, Log log)
     {
         var path = Path.Combine(dataDir, FileName);
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var read = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings);
             if (read is null) throw new JsonException("empty");
             if (!read.HasUsableSize())
             {
@@ -65,7 +58,7 @@ internal sealed record WindowSettings
         try
         {
             var temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,3 +95,9 @@ internal sealed record WindowSettings
         return overlapX >= MinVisible && overlapY >= MinVisible;
     }
 }
+
+/// <summary>window.json's reader and writer, generated at build time (no reflection at start-up).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

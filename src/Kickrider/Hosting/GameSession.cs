@@ -29,6 +29,7 @@ internal sealed class GameSession : IDisposable
     private PreferenceStore? _prefs;
     private ExitSignals? _signals;
     private volatile bool _signalQuit;
+    private bool _warmUpAfterFirstFrame;
 
     public GameSession(LaunchOptions options, Log log)
     {
@@ -57,10 +58,15 @@ internal sealed class GameSession : IDisposable
     public int Run(TextWriter error)
     {
         var startedAt = Stopwatch.GetTimestamp();
-        // The music and the race's art take a moment to make; let that happen on worker threads while the
-        // window opens and the first scene is built, with or without a window.
-        Game.audio.MusicLibrary.WarmUp();
-        SceneCatalog.WarmUpArt(_options.Scene ?? SceneCatalog.FirstScene);
+        string scene = _options.Scene ?? SceneCatalog.FirstScene;
+        // The music and the race's art take a moment to make on worker threads. A scene started directly
+        // may need the art for its build, so they start at once; the start-up scene needs neither for its
+        // first picture, and making them meanwhile slows the window's opening, so they wait for that picture.
+        _warmUpAfterFirstFrame = scene == SceneCatalog.FirstScene;
+        if (!_warmUpAfterFirstFrame) WarmUp(scene);
+        // The service settings take a moment to read; meanwhile the options are checked, the display probed
+        // and the preferences read. A start that stops before it needs them still lets the read finish.
+        var settingsRead = Task.Run(() => ServicesSettings.Load(_options.DataDir, _log));
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
@@ -69,14 +75,14 @@ internal sealed class GameSession : IDisposable
             if (!parsed.Succeeded)
             {
                 foreach (var e in parsed.Errors) error.WriteLine($"Kickrider: {scriptPath}: {e}");
-                return ExitUsage;
+                return Stop(settingsRead, ExitUsage);
             }
             commands = parsed.Commands;
         }
         if (OutputPaths.FirstProblem(_options, commands) is { } unwritable)
         {
             error.WriteLine($"Kickrider: {unwritable}");
-            return ExitUsage;
+            return Stop(settingsRead, ExitUsage);
         }
 
         int seed = SeedSource.Resolve(_options, out bool fromClock);
@@ -89,7 +95,7 @@ internal sealed class GameSession : IDisposable
             if (!Desktop.DesktopHost.HasDisplay())
             {
                 error.WriteLine(NoDisplayMessage);
-                return ExitNoDisplay;
+                return Stop(settingsRead, ExitNoDisplay);
             }
             bridge = new DesktopPlatformBridge();
         }
@@ -99,7 +105,7 @@ internal sealed class GameSession : IDisposable
             ? new PlatformServices(_log, ToKind(_options.Platform), _options.DataDir)
             : new Desktop.DesktopPlatform(_log, ToKind(_options.Platform), _options.DataDir, bridge);
         platform.ForcedOffline = _options.Offline;
-        var services = DesktopMobileServices.ForPlatform(platform, _log, seed);
+        var services = DesktopMobileServices.ForPlatform(platform, _log, seed, settingsRead.GetAwaiter().GetResult());
         if (_options.Ads is { } ads)
             services.Fill = ads switch { AdsOption.Always => AdFillMode.Always, AdsOption.Never => AdFillMode.Never, _ => AdFillMode.Random };
         var world = new World(new WorldOptions { Log = _log, Seed = seed, Prefs = _prefs, Platform = platform, MobileServices = services });
@@ -110,37 +116,63 @@ internal sealed class GameSession : IDisposable
         SceneCatalog.ApplySavedSettings(world);
         Game.race.DeveloperMode.IsOn = _options.Developer;
 
-        string scene = _options.Scene ?? SceneCatalog.FirstScene;
         if (!world.Scenes.Contains(scene))
         {
             error.WriteLine($"Kickrider: unknown scene '{scene}' for --scene");
             error.WriteLine(Usage.Text);
-            return ExitUsage;
+            return Stop(settingsRead, ExitUsage);
         }
 
-        IHost host;
-        if (bridge is not null)
-        {
-            var desktop = new Desktop.DesktopHost(_log, bridge, _options.RecordPath, _options.DataDir, focusPause: !_options.NoFocusPause);
-            host = desktop;
-            desktop.Open(world);
-            Crash.Graphics = desktop.Graphics;
-        }
-        else host = new HeadlessHost();
-
+        IHost host = bridge is not null
+            ? new Desktop.DesktopHost(_log, bridge, _options.RecordPath, _options.DataDir, focusPause: !_options.NoFocusPause)
+            : new HeadlessHost();
         using (host)
         {
             _signals = new ExitSignals(() => _signalQuit = true, () => _prefs?.Flush());
             if (commands is not null) script = new ScriptRunner(world, commands, _options.DataDir, GameAssemblies);
+            if (host is Desktop.DesktopHost desktop) OpenWhileBuilding(desktop, world, scene);
+            else BuildFirstScene(world, scene);
             if (host is Desktop.DesktopHost { Locator: { } locator } && script is not null) script.Locator = locator;
-            SceneCatalog.PrepareStart(world, scene);
-            if (_options.Autopilot) Game.autopilot.Autopilot.Attach(world);
-            world.Scenes.LoadNow(scene);
             _log.Info($"Started in '{scene}' after {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:0} ms.");
             RunFrames(world, host, script);
         }
         if (_options.DumpPath is { } dump) WriteDump(world, dump);
         return ExitOk;
+    }
+
+    /// <summary>Ends a start early, once the settings read has ended too (its result, or failure, is not wanted).</summary>
+    private static int Stop(Task settingsRead, int exitCode)
+    {
+        ((IAsyncResult)settingsRead).AsyncWaitHandle.WaitOne();
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The window opens while the first scene is built (<see cref="WindowedStart"/>), for the size the window
+    /// opens at; the host writes into the world (its real size, focus, notifications) once the build is done.
+    /// </summary>
+    private void OpenWhileBuilding(Desktop.DesktopHost desktop, World world, string scene)
+    {
+        desktop.ExpectScreen(world);
+        int quality = world.Quality.Level;
+        WindowedStart.OpenWhileBuilding(() =>
+        {
+            desktop.OpenWindow(quality);
+            Crash.Graphics = desktop.Graphics;
+        }, () =>
+        {
+            BuildFirstScene(world, scene);
+            // What the window does after every scene load, done here while the window may still be opening.
+            desktop.CompactManagedHeap(scene);
+        });
+        desktop.Attach(world);
+    }
+
+    private void BuildFirstScene(World world, string scene)
+    {
+        SceneCatalog.PrepareStart(world, scene);
+        if (_options.Autopilot) Game.autopilot.Autopilot.Attach(world);
+        world.Scenes.LoadNow(scene);
     }
 
     // A disk that filled up during the run: say so and end normally; the run itself went well.
@@ -169,8 +201,16 @@ internal sealed class GameSession : IDisposable
             world.Frame(scripted ?? (fixedDt is { } f ? (float)f : realDt));
             script?.ApplyOutputs(); // before drawing, so a screenshot shows this very frame
             host.Present(world);
-            if (frame == 0) LogFirstFrame();
+            if (frame > 0) continue;
+            LogFirstFrame();
+            if (_warmUpAfterFirstFrame) WarmUp(SceneCatalog.FirstScene);
         }
+    }
+
+    private static void WarmUp(string scene)
+    {
+        Game.audio.MusicLibrary.WarmUp();
+        SceneCatalog.WarmUpArt(scene);
     }
 
     /// <summary>The start-up benchmark reads this line: the time from the process's start to its first presented frame.</summary>

@@ -53,11 +53,14 @@ public sealed class DesktopMobileServices : IMobileServices
         Toasts = new ToastQueue(settings.ToastSeconds);
     }
 
-    /// <summary>The services for a platform: settings from its data folder (written there on the first run).</summary>
-    public static DesktopMobileServices ForPlatform(IPlatform platform, Log log, int seed)
+    /// <summary>
+    /// The services for a platform: <paramref name="settings"/> when they have been read already, else the
+    /// settings from its data folder (written there on the first run).
+    /// </summary>
+    public static DesktopMobileServices ForPlatform(IPlatform platform, Log log, int seed, ServicesSettings? settings = null)
     {
         var dataDirectory = (platform as PlatformServices)?.DataDirectory;
-        return new DesktopMobileServices(ServicesSettings.Load(dataDirectory, log), log, platform.Kind, dataDirectory, seed);
+        return new DesktopMobileServices(settings ?? ServicesSettings.Load(dataDirectory, log), log, platform.Kind, dataDirectory, seed);
     }
 
     public ServicesSettings Settings { get; }

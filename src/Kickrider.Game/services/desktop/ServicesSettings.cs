@@ -96,13 +96,6 @@ public sealed class LinkSettings
 /// </summary>
 public sealed class ServicesSettings
 {
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -263,7 +256,7 @@ public sealed class ServicesSettings
     // Values read from a file (a source is named) are checked against the defaults; the defaults need no check.
     private static ServicesSettings Parse(JsonObject tree, Log log, string? source = null)
     {
-        var settings = tree.Deserialize<ServicesSettings>(ReadOptions)!;
+        var settings = ServicesSettingsReader.Read(tree);
         if (source is not null) settings.Check(Defaults, log, source);
         return settings;
     }

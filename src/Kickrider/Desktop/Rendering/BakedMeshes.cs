@@ -55,12 +55,11 @@ internal sealed class BakedMeshes : IDisposable
     internal static Color32[] Colors(EngineMesh mesh, in Light light)
     {
         var colors = mesh.Colors;
-        var normals = mesh.Normals;
         var baked = new Color32[colors.Length];
         var towardsSun = -light.SunDirection;
         for (int i = 0; i < colors.Length; i++)
         {
-            var n = Vector3.Transform(normals[i], light.Rotation);
+            var n = Vector3.Transform(mesh.NormalOf(i), light.Rotation);
             var lit = (light.Ambient + light.SunColor * MathF.Max(Vector3.Dot(n, towardsSun), 0f)) / SceneShaders.BakeScale;
             var c = colors[i];
             baked[i] = new Color32(Channel(c.R, lit.X), Channel(c.G, lit.Y), Channel(c.B, lit.Z), c.A);

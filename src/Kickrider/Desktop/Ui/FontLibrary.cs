@@ -29,6 +29,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly Family _regular = new();
     private readonly Family _bold = new();
     private readonly Font _builtin;
+    private readonly Dictionary<(uint Texture, int Index), GlyphBitmap> _glyphs = new();
     private int[]? _codepoints;
 
     /// <summary>One family's atlases, loaded one size at a time.</summary>
@@ -66,7 +67,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (!Load(family, i)) return Pick(pixelSize, bold, out fakeBold);
         if (pixelSize < Sizes[i] * MinifiedBelow && !family.Mipmapped[i])
         {
-            Raylib.GenTextureMipmaps(ref family.Fonts[i].Texture);
+            Mipmap(ref family.Fonts[i].Texture);
             Raylib.SetTextureFilter(family.Fonts[i].Texture, TextureFilter.Trilinear);
             family.Mipmapped[i] = true;
         }
@@ -103,6 +104,25 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Gives an atlas its mipmaps, made on the CPU and uploaded with it: a software renderer's own mipmap
+    /// generation builds a shader the first time, which holds up the frame that needs it by tens of milliseconds.
+    /// </summary>
+    private static void Mipmap(ref Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageMipmaps(ref image);
+        var mipmapped = image.Mipmaps > 1 ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image);
+        if (mipmapped.Id == 0)
+        {
+            Raylib.GenTextureMipmaps(ref atlas);
+            return;
+        }
+        Raylib.UnloadTexture(atlas);
+        atlas = mipmapped;
+    }
+
     /// <summary>Space between letters: none for the TrueType fonts, Raylib's own for the pixel font.</summary>
     public float Spacing(float pixelSize) => HasTrueType ? 0f : pixelSize / 10f;
 
@@ -129,6 +149,34 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         int index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+    }
+
+    /// <summary>
+    /// A letter's coverage as its font's atlas holds it, padding included (the rectangle Raylib draws a
+    /// letter from), read once from the glyph image the font keeps on the CPU.
+    /// </summary>
+    public GlyphBitmap Glyph(Font font, int index)
+    {
+        if (_glyphs.TryGetValue((font.Texture.Id, index), out var cached)) return cached;
+        var bitmap = ReadGlyph(font, index);
+        _glyphs[(font.Texture.Id, index)] = bitmap;
+        return bitmap;
+    }
+
+    private static GlyphBitmap ReadGlyph(Font font, int index)
+    {
+        var image = font.Glyphs[index].Image;
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return GlyphBitmap.Empty;
+        var rgba = Raylib.ImageCopy(image);
+        Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
+        int pad = Math.Max(0, font.GlyphPadding), w = rgba.Width + 2 * pad, h = rgba.Height + 2 * pad;
+        var coverage = new byte[w * h];
+        var texels = (byte*)rgba.Data;
+        for (int y = 0; y < rgba.Height; y++)
+            for (int x = 0; x < rgba.Width; x++)
+                coverage[(y + pad) * w + x + pad] = texels[(y * rgba.Width + x) * 4 + 3];
+        Raylib.UnloadImage(rgba);
+        return new GlyphBitmap(w, h, coverage);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic marks texts tend to use.</summary>
@@ -180,6 +228,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        _glyphs.Clear();
         foreach (var family in new[] { _regular, _bold })
             for (int i = 0; i < Sizes.Length; i++)
                 if (family.Loaded[i])

@@ -14,11 +14,14 @@ namespace Kickrider.Desktop.Ui;
 /// Draws the interface over the 3D scene: every active canvas's widgets in draw order, then the
 /// immediate-mode commands. Call <see cref="Draw"/> between BeginDrawing and EndDrawing, after EndMode3D.
 /// Create it only after the window exists (it loads fonts); textures go up lazily when first drawn.
+/// Small pictures, fills and outlined texts come from one atlas page (<see cref="UiAtlas"/>), brought up
+/// to date in a first pass over the frame's widgets, so the drawing pass is mostly one batch.
 /// </summary>
 internal sealed partial class UiRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private readonly UiAtlas _atlas = new();
     private readonly List<TextLine> _lines = new();
 
     // The frame the current item is drawn in: after Begin, local point p lands at _origin + p * _scale
@@ -40,13 +43,47 @@ internal sealed partial class UiRenderer : IDisposable
     public void Draw(World world)
     {
         world.Ui.Layout();
+        _atlas.BeginFrame();
         BeginTextFrame();
         var widgets = world.Ui.DrawList;
-        for (int i = 0; i < widgets.Count; i++) DrawWidget(widgets[i]);
-
         var commands = world.Gui.Commands;
+        Prepare(widgets, commands);
+        // Fills and shapes sample the page's white texels, so they share the batch with the pictures.
+        Raylib.SetShapesTexture(_atlas.Texture, _atlas.WhiteSource);
+        for (int i = 0; i < widgets.Count; i++) DrawWidget(widgets[i]);
         for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
         SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(default, default);
+    }
+
+    /// <summary>
+    /// Uploads what the frame's widgets and commands need on the atlas page before any of them is drawn:
+    /// writing to a texture that a queued draw samples would make the driver finish the frame so far.
+    /// </summary>
+    private void Prepare(IReadOnlyList<Widget> widgets, IReadOnlyList<GuiCommand> commands)
+    {
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var widget = widgets[i];
+            var size = widget.LocalSize;
+            if (size.X <= 0f || size.Y <= 0f) continue;
+            switch (widget)
+            {
+                case Text text:
+                    PrepareCachedText(text, ScaleOf(widget.ScreenTransform));
+                    break;
+                case Kickrider.Engine.Ui.Image { Texture: { } texture }:
+                    _atlas.TryPicture(texture, out _);
+                    break;
+                case Button { Texture: { } texture }:
+                    _atlas.TryPicture(texture, out _);
+                    break;
+            }
+        }
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].Kind is GuiCommandKind.Texture or GuiCommandKind.TextureFit && commands[i].Texture is { } texture)
+                _atlas.TryPicture(texture, out _);
     }
 
     // ---- Widgets ----
@@ -55,7 +92,6 @@ internal sealed partial class UiRenderer : IDisposable
     {
         var size = widget.LocalSize;
         if (size.X <= 0f || size.Y <= 0f) return;
-        if (widget is Text cached) PrepareCachedText(cached, ScaleOf(widget.ScreenTransform));
         Begin(widget.ScreenTransform);
         var full = new UiRect(0f, 0f, size.X, size.Y);
         switch (widget)
@@ -231,6 +267,11 @@ internal sealed partial class UiRenderer : IDisposable
             return;
         }
         if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (uMax <= 1f && _atlas.TryPicture(texture, out var placed))
+        {
+            Raylib.DrawTexturePro(_atlas.Texture, placed with { Width = texture.Width * uMax }, ToFrame(rect), Vector2.Zero, 0f, ToRaylib(color));
+            return;
+        }
         var gpu = _textures.Get(texture);
         var source = new Rectangle(0f, 0f, texture.Width * uMax, texture.Height);
         Raylib.DrawTexturePro(gpu, source, ToFrame(rect), Vector2.Zero, 0f, ToRaylib(color));
@@ -283,6 +324,7 @@ internal sealed partial class UiRenderer : IDisposable
     {
         SetScissor(null);
         DisposeTextCache();
+        _atlas.Dispose();
         _fonts.Dispose();
     }
 }

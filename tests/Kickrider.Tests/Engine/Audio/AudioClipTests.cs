@@ -77,4 +77,25 @@ public class AudioClipTests
     [InlineData(44100, 9, 9)]  // too many channels
     public void Bad_clip_shapes_are_refused(int rate, int channels, int count) =>
         Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create("x", rate, channels, new float[count]));
+
+    [Fact]
+    public void A_clip_made_later_is_named_at_once_and_made_once_when_its_sound_is_first_needed()
+    {
+        int made = 0;
+        var later = AudioClip.Later("Theme", new Lazy<AudioClip>(() =>
+        {
+            made++;
+            return AudioClip.Create("Theme", 8000, 2, new float[8000 * 2 * 2]);
+        }));
+
+        Assert.Equal("Theme", later.Name);
+        Assert.False(later.IsMade);
+        Assert.Equal(0, made);
+
+        Assert.Equal(2f, later.Length, 5);
+        Assert.True(later.IsMade);
+        Assert.Equal((8000, 2, 16000, 32000), (later.SampleRate, later.Channels, later.SampleFrames, later.Samples.Length));
+        Assert.Equal(44 + 32000 * 2, later.ToWav().Length);
+        Assert.Equal(1, made);
+    }
 }

@@ -11,13 +11,14 @@ internal static class MeshCheck
     {
         var p = mesh.Positions;
         var idx = mesh.Indices;
+        var normals = mesh.Normals; // once: a faceted mesh works them out on each read
         for (int t = 0; t < idx.Length; t += 3)
         {
             var face = Mesh.FaceNormal(p[idx[t]], p[idx[t + 1]], p[idx[t + 2]]);
             Assert.True(face != Vector3.Zero, $"{mesh.Name}: degenerate triangle {t / 3}");
             for (int k = 0; k < 3; k++)
             {
-                var n = mesh.Normals[idx[t + k]];
+                var n = normals[idx[t + k]];
                 Assert.InRange(n.Length(), 0.999f, 1.001f);
                 Assert.True(Vector3.Dot(n, face) > 0.999f, $"{mesh.Name}: triangle {t / 3} normal {n} vs winding {face}");
             }

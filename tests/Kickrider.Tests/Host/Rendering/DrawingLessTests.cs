@@ -175,6 +175,23 @@ public class BakedLightTests
     }
 
     [Fact]
+    public void Scenery_that_keeps_no_normals_bakes_the_same_colours()
+    {
+        var turned = Matrix4x4.CreateScale(2f, 0.5f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.2f, -0.4f);
+        Mesh Build() => new MeshBuilder()
+            .AddBox(new Vector3(1f, 2f, 3f), Vector3.Zero, new Color(0.8f, 0.4f, 0.2f))
+            .AddMesh(MeshBuilder.Box(Vector3.One, Color.White), turned, new Color(0.3f, 0.6f, 0.9f))
+            .AddSphere(1.5f, 5, 7, new Vector3(0f, 3f, 0f), Color.White)
+            .ToMesh("Scenery");
+        var faceted = Build();
+        Assert.True(faceted.ForgetFacetNormals());
+        var light = new BakedMeshes.Light(new Vector3(0.35f, 0.33f, 0.3f), Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f)),
+            new Vector3(1.1f, 1.0f, 0.9f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f));
+
+        Assert.Equal(BakedMeshes.Colors(Build(), light), BakedMeshes.Colors(faceted, light));
+    }
+
+    [Fact]
     public void A_turned_mesh_is_baked_with_its_turned_normals()
     {
         var mesh = MeshBuilder.Plane(new Vector2(2f, 2f), 1, Color.White);

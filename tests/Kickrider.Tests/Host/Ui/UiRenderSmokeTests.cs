@@ -122,5 +122,117 @@ public class UiRenderSmokeTests
         }
     }
 
+    [NeedsDisplayFact]
+    public void Pictures_share_one_page_and_each_shows_only_its_own_pixels_beside_fills_and_outlined_text()
+    {
+        const int width = 1280, height = 720; // the reference size: layout units are pixels
+        var quarters = new Kickrider.Engine.Rendering.Texture(2, 2, "Quarters");
+        quarters.Pixels[0] = EColor.Red.ToBytes();
+        quarters.Pixels[1] = EColor.Green.ToBytes();
+        quarters.Pixels[2] = EColor.Blue.ToBytes();
+        quarters.Pixels[3] = EColor.White.ToBytes();
+        quarters.MarkChanged();
+        var yellow = Kickrider.Engine.Rendering.Texture.Solid(3, 3, EColor.Yellow);
+        var cyan = Kickrider.Engine.Rendering.Texture.Solid(5, 2, EColor.Cyan);
+        Text? label = null;
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            w.Screen.Width = width;
+            w.Screen.Height = height;
+            var canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            void Picture(string name, Vector2 at, Kickrider.Engine.Rendering.Texture? texture, EColor color)
+            {
+                var o = w.CreateObject(name, canvas.Transform);
+                o.AddComponent<RectTransform>().Place(UiAnchor.TopLeft, at, new Vector2(64, 64));
+                var image = o.AddComponent<Kickrider.Engine.Ui.Image>();
+                image.Texture = texture;
+                image.Color = color;
+            }
+            Picture("Quarters", new Vector2(0, 0), quarters, EColor.White);
+            Picture("Yellow", new Vector2(64, 0), yellow, EColor.White);
+            Picture("Cyan", new Vector2(128, 0), cyan, EColor.White);
+            Picture("Fill", new Vector2(192, 0), null, new EColor(1f, 0.5f, 0f));
+            Picture("Faded", new Vector2(256, 0), yellow, new EColor(1f, 1f, 1f, 0.5f));
+            var title = w.CreateObject("Title", canvas.Transform);
+            title.AddComponent<RectTransform>().Place(UiAnchor.TopLeft, new Vector2(0, 100), new Vector2(400, 100));
+            label = title.AddComponent<Text>();
+            label.Value = "HUD";
+            label.FontSize = 80;
+            label.Bold = true;
+            label.Color = EColor.White;
+            label.OutlineColor = EColor.Black;
+            label.OutlineWidth = 3f;
+        });
+        world.Step();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "interface atlas test");
+        try
+        {
+            using var textures = new Kickrider.Desktop.TextureCache();
+            using var renderer = new UiRenderer(world.Log, textures);
+            Raylib_cs.Image Frame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(40, 40, 40, 255));
+                renderer.Draw(world);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                return image;
+            }
+            var shot = Frame();
+            try
+            {
+                Raylib_cs.Color At(int x, int y) => Raylib.GetImageColor(shot, x, y);
+                // Each quarter of the 2×2 picture at its corner, upright, with nothing of its neighbours on the page.
+                Assert.Equal((255, 0, 0), Rgb(At(1, 1)));
+                Assert.Equal((0, 255, 0), Rgb(At(62, 1)));
+                Assert.Equal((0, 0, 255), Rgb(At(1, 62)));
+                Assert.Equal((255, 255, 255), Rgb(At(62, 62)));
+                foreach (var (x, y) in new[] { (64, 0), (64, 63), (127, 0), (127, 63), (96, 32) })
+                    Assert.Equal((255, 235, 4), Rgb(At(x, y)));
+                foreach (var (x, y) in new[] { (128, 0), (191, 63), (160, 32) })
+                    Assert.Equal((0, 255, 255), Rgb(At(x, y)));
+                Assert.Equal((255, 128, 0), Rgb(At(200, 10)));                 // a plain fill
+                Assert.Equal((148, 138, 22), Rgb(At(288, 32)));               // half of yellow over the grey
+
+                // The outlined text: white letters ringed with black over the grey background.
+                int white = 0, black = 0;
+                for (int y = 100; y < 200; y++)
+                    for (int x = 0; x < 400; x++)
+                    {
+                        var c = Rgb(At(x, y));
+                        if (c is (> 240, > 240, > 240)) white++;
+                        else if (c is (< 10, < 10, < 10)) black++;
+                    }
+                Assert.InRange(white, 800, 20000);
+                Assert.InRange(black, 300, 20000);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+
+            // A changed text is painted again; the page keeps the others.
+            label!.Value = "GO";
+            var second = Frame();
+            try
+            {
+                Assert.Equal((255, 235, 4), Rgb(Raylib.GetImageColor(second, 96, 32)));
+                Assert.Equal((255, 0, 0), Rgb(Raylib.GetImageColor(second, 1, 1)));
+            }
+            finally
+            {
+                Raylib.UnloadImage(second);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static (int, int, int) Rgb(Raylib_cs.Color c) => (c.R, c.G, c.B);
 }

@@ -74,6 +74,8 @@ public sealed class ServicesSettingsTests : IDisposable
     [InlineData("""{ "ads": { "vexla": { "latencyMinSeconds": 3, "latencyMaxSeconds": 1 } } }""", "latencyMaxSeconds")]
     [InlineData("""{ "notifications": { "delayHours": -2 } }""", "notifications.delayHours")]
     [InlineData("""{ "adds": { } }""", "adds")]
+    [InlineData("""{ "notifications": { "delayHours": 1.5 } }""", "notifications.delayHours")]
+    [InlineData("""{ "links": { "crossPromotion": [ { "name": "Coin Rush" }, 3 ] } }""", "links.crossPromotion[1]")]
     public void A_wrong_value_is_reported_by_name_and_replaced_by_its_default(string text, string name)
     {
         var s = ServicesSettings.FromText(text, "services.json", _log);
