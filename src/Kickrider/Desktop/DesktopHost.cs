@@ -129,10 +129,14 @@ internal sealed class DesktopHost : IHost
 
     public void ReadInput(World world, bool devices)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            RememberWindow(withPosition: true); // the windowed place, before the window becomes the screen
+            Raylib.ToggleBorderlessWindowed();
+        }
         ApplyResolutionRequest();
         UpdateScreenSize(world);
-        RememberWindow();
+        RememberWindow(withPosition: false);
         if (_focusPause) _platform?.ReportFocus(Raylib.IsWindowFocused());
         if (!devices) return;
         Ui.DesktopInputFeed.Feed(world.Input);
@@ -240,8 +244,13 @@ internal sealed class DesktopHost : IHost
         _window = fitted;
     }
 
-    /// <summary>Keeps the windowed size and position (not the fullscreen ones) and the fullscreen state for next time.</summary>
-    private void RememberWindow()
+    /// <summary>
+    /// Keeps the windowed size and position (not the fullscreen ones) and the fullscreen state for next time.
+    /// Asking where the window is takes a round trip to the X server, which is often still taking in the
+    /// last frame's picture, so the position is read only when it must be right: when the size changed,
+    /// just before going fullscreen and when the program ends; the size and the state are free to read.
+    /// </summary>
+    private void RememberWindow(bool withPosition)
     {
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (fullscreen)
@@ -249,9 +258,11 @@ internal sealed class DesktopHost : IHost
             if (!_window.Fullscreen) _window = _window with { Fullscreen = true };
             return;
         }
-        var at = Raylib.GetWindowPosition();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (_window.Fullscreen || width != _window.Width || height != _window.Height || (int)at.X != _window.X || (int)at.Y != _window.Y)
+        bool resized = _window.Fullscreen || width != _window.Width || height != _window.Height;
+        if (!resized && !withPosition) return;
+        var at = Raylib.GetWindowPosition();
+        if (resized || (int)at.X != _window.X || (int)at.Y != _window.Y)
             _window = new WindowSettings { Width = width, Height = height, X = (int)at.X, Y = (int)at.Y };
     }
 
@@ -265,7 +276,11 @@ internal sealed class DesktopHost : IHost
     {
         _recorder?.Dispose();
         if (!_open) return;
-        if (_dataDir is not null) _window.Save(_dataDir, _log);
+        if (_dataDir is not null)
+        {
+            RememberWindow(withPosition: true);
+            _window.Save(_dataDir, _log);
+        }
         _audio?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
