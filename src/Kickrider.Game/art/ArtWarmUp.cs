@@ -17,6 +17,10 @@ public static class ArtWarmUp
     public static readonly EnvironmentKind[] ClassicTourOnly = [EnvironmentKind.Snow, EnvironmentKind.Meadow];
 
     private static readonly ConcurrentDictionary<EnvironmentKind, bool> Queued = new();
+    private static int _pending;
+
+    /// <summary>Whether pieces are still being made on worker threads.</summary>
+    public static bool IsBusy => Volatile.Read(ref _pending) > 0;
 
     /// <summary>Starts the bikes, pick-ups, sounds, posters and the given environments on worker threads; returns at once.</summary>
     public static void Start(IEnumerable<EnvironmentKind> environments)
@@ -62,15 +66,23 @@ public static class ArtWarmUp
                 Queue(() => _ = EnvironmentArt.Blocks(kind));
     }
 
-    private static void Queue(Action build) => ThreadPool.QueueUserWorkItem(static b =>
+    private static void Queue(Action build)
     {
-        try
+        Interlocked.Increment(ref _pending);
+        ThreadPool.QueueUserWorkItem(static b =>
         {
-            ((Action)b!)();
-        }
-        catch (Exception)
-        {
-            // The scene's build asks again on the main thread and reports the failure there.
-        }
-    }, build);
+            try
+            {
+                ((Action)b!)();
+            }
+            catch (Exception)
+            {
+                // The scene's build asks again on the main thread and reports the failure there.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _pending);
+            }
+        }, build);
+    }
 }

@@ -163,7 +163,7 @@ internal sealed class GameSession : IDisposable
         {
             BuildFirstScene(world, scene);
             // What the window does after every scene load, done here while the window may still be opening.
-            desktop.CompactManagedHeap(scene);
+            desktop.CompactManagedHeap($"the end of building '{scene}'");
         });
         desktop.Attach(world);
     }
