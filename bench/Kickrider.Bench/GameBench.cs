@@ -85,6 +85,8 @@ public static class GameBench
         public double[] RssMb { get; init; } = [];
         /// <summary>Clones made while racing, what the frames that made them allocated per clone, and what the other frames allocated each.</summary>
         public int SteadyClones { get; init; }
+        /// <summary>Clones that were made of kept objects (the engine's pool) rather than new ones, over the whole run.</summary>
+        public int Reused { get; init; }
         public double BytesPerClone { get; init; }
         public double BytesPerFrameWithoutClone { get; init; }
 
@@ -99,12 +101,16 @@ public static class GameBench
             o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
             o.WriteLine($"All frames' allocations include the scene loads of those restarts; \"while racing\" leaves out the {SettleFrames} frames after each load.");
             o.WriteLine($"While racing, {SteadyClones:N0} templates were cloned ({BytesPerClone:N0} B a clone, counted with the rest of its frame); the frames without a clone allocated {BytesPerFrameWithoutClone:F1} B each.");
+            o.WriteLine($"Clones made of a destroyed clone's kept objects (the engine's pool): {Reused:N0}; full collections in the run (the pool asks for them): {Gen2:N0}.");
             o.WriteLine();
         }
     }
 
     public static SimulationResult Simulation(int frames, AllocationSampler? sampler = null)
     {
+        // The game's session makes its music on worker threads from its first line; made here before the race,
+        // the first time a theme is heard does not synthesise it inside a measured frame.
+        MakeMusic();
         using var game = new GameWorlds(Seed, SceneNames.Gameplay, Difficulty);
         var world = game.World;
         int errors = 0;
@@ -120,7 +126,7 @@ public static class GameBench
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int peak = 0, sinceLoad = SettleFrames, steadyFrames = 0;
         long steadyBytes = 0, cloneBytes = 0;
-        int clones = 0, quietFrames = 0;
+        int clones = 0, quietFrames = 0, reusedBefore = world.Pool.Reused;
         world.Scenes.Loaded += _ => { sinceLoad = 0; sampler?.Stop(); };
         var memoryFrames = new List<double>();
         var heap = new List<double>();
@@ -159,6 +165,7 @@ public static class GameBench
             bot.RestartsPressed - restartsBefore, bot.AttacksStarted - attacksBefore, errors)
         {
             SteadyClones = clones,
+            Reused = world.Pool.Reused - reusedBefore,
             BytesPerClone = (double)cloneBytes / Math.Max(clones, 1),
             BytesPerFrameWithoutClone = (double)(steadyBytes - cloneBytes) / Math.Max(quietFrames, 1),
             FrameMs = times.Select(us => us / 1000.0).ToArray(),
@@ -167,6 +174,14 @@ public static class GameBench
             RssMb = [.. rss],
         };
         return result;
+    }
+
+    /// <summary>Makes both themes now, as the game's warm-up does before they are first heard.</summary>
+    public static void MakeMusic()
+    {
+        Game.audio.MusicLibrary.WarmUp();
+        _ = Game.audio.MusicLibrary.MenuTheme.Length;
+        _ = Game.audio.MusicLibrary.RaceTheme.Length;
     }
 
     public static double Percentile(double[] values, double p)

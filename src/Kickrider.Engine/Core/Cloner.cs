@@ -28,6 +28,17 @@ internal static class Cloner
         public readonly Dictionary<GameObject, GameObject> Objects = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component Source, Component Copy)> Pairs = new();
+        /// <summary>A kept object's components while the clone takes them back.</summary>
+        public readonly List<Component> OldComponents = new();
+        private readonly Stack<List<GameObject>> _spareObjectLists = new();
+
+        public List<GameObject> RentObjects() => _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<GameObject>();
+
+        public void ReturnObjects(List<GameObject> list)
+        {
+            list.Clear();
+            _spareObjectLists.Push(list);
+        }
 
         public object? Remap(object? value) => Cloner.Remap(value, Objects, Components);
 
@@ -36,6 +47,7 @@ internal static class Cloner
             Objects.Clear();
             Components.Clear();
             Pairs.Clear();
+            OldComponents.Clear();
         }
     }
 
@@ -63,7 +75,14 @@ internal static class Cloner
         world.Lifecycle.BeginBatch();
         try
         {
-            var root = CopyHierarchy(world, original, objects);
+            // A destroyed clone of the same shape that nothing can reach any more is made new again instead
+            // of building one (see ClonePool); every step below treats a kept object like a fresh one.
+            var kept = world.Pool.Take(original, world.Time.FrameCount);
+            var root = kept is null ? CopyHierarchy(world, original, map) : ReuseHierarchy(world, original, kept, map);
+            var ticket = kept?.Unit ?? world.Pool.TicketFor(root);
+            if (kept is not null) world.Pool.Rearm(ticket);
+            ticket.LostParts?.Clear();
+            foreach (var (_, copy) in objects) copy.Unit = ticket;
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
             root.Transform.LocalPosition = original.Transform.LocalPosition;
             root.Transform.LocalRotation = original.Transform.LocalRotation;
@@ -73,16 +92,20 @@ internal static class Cloner
             foreach (var (source, copy) in objects)
             {
                 var sourceComponents = source.Components;
+                // A kept object's own components from its last life are taken back by type, in order.
+                var old = map.OldComponents;
+                copy.HandOverComponents(old);
                 SizeFor(copy.ComponentList, sourceComponents.Count);
                 for (int i = 0; i < sourceComponents.Count; i++)
                 {
                     var sc = sourceComponents[i];
                     if (sc.IsDestroyed) continue;
-                    var cc = FactoryOf(sc.GetType())();
+                    var cc = TakeBack(old, sc.GetType()) ?? FactoryOf(sc.GetType())();
                     components[sc] = cc;
                     map.Pairs.Add((sc, cc));
                     copy.AddComponent(cc);
                 }
+                old.Clear();
             }
             foreach (var (sc, cc) in map.Pairs)
             {
@@ -98,25 +121,94 @@ internal static class Cloner
         }
     }
 
-    private static GameObject CopyHierarchy(World world, GameObject source, Dictionary<GameObject, GameObject> map)
+    /// <summary>The first kept component of exactly this type, reset to a fresh one's state; null when there is none or its type cannot be reset.</summary>
+    private static Component? TakeBack(List<Component> old, Type type)
+    {
+        for (int i = 0; i < old.Count; i++)
+        {
+            var c = old[i];
+            if (c is null || c.GetType() != type) continue;
+            old[i] = null!;
+            if (!ComponentReset.TryReset(c)) return null;
+            c.ForgetLifecycle();
+            return c;
+        }
+        return null;
+    }
+
+    private static GameObject CopyHierarchy(World world, GameObject source, CloneMap map)
     {
         var copy = world.CreateObject(source.Name);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActive(source.ActiveSelf);
-        map[source] = copy;
+        map.Objects[source] = copy;
+        CopyChildren(world, source, copy, map, kept: null);
+        return copy;
+    }
+
+    /// <summary>The same as <see cref="CopyHierarchy"/>, made of a kept unit's objects where they fit.</summary>
+    private static GameObject ReuseHierarchy(World world, GameObject source, GameObject kept, CloneMap map)
+    {
+        // The kept object's children from its last life, before reviving it forgets them.
+        var candidates = map.RentObjects();
+        foreach (var child in kept.Transform.ChildList) candidates.Add(child.GameObject);
+        if (kept.Unit?.LostParts is { } lost)
+            foreach (var part in lost)
+                if (ReferenceEquals(part.Transform.Parent, kept.Transform)) candidates.Add(part);
+        kept.ReviveForClone(source.Name);
+        kept.Tag = source.Tag;
+        kept.Layer = source.Layer;
+        kept.SetActiveSelfOfBareObject(source.ActiveSelf);
+        map.Objects[source] = kept;
+        CopyChildren(world, source, kept, map, candidates);
+        map.ReturnObjects(candidates);
+        return kept;
+    }
+
+    private static void CopyChildren(World world, GameObject source, GameObject copy, CloneMap map, List<GameObject>? kept)
+    {
         var children = source.Transform.Children;
         SizeFor(copy.Transform.ChildList, children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var childCopy = CopyHierarchy(world, child.GameObject, map);
+            var childCopy = MakeChild(world, child.GameObject, map, kept);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPose: false);
             childCopy.Transform.SetLocalPositionAndRotation(child.LocalPosition, child.LocalRotation);
             childCopy.Transform.LocalScale = child.LocalScale;
         }
-        return copy;
+        copy.CloneShape = ClonePool.ShapeOf(source, copy.Transform.ChildList);
     }
+
+    /// <summary>
+    /// The copy of one child: the kept parent's own child of that name and look if there is one, else a kept
+    /// unit of its shape (a part once destroyed alone), else a new one.
+    /// </summary>
+    private static GameObject MakeChild(World world, GameObject source, CloneMap map, List<GameObject>? kept)
+    {
+        if (kept is not null)
+        {
+            for (int j = 0; j < kept.Count; j++)
+            {
+                var candidate = kept[j];
+                if (candidate is null || !LooksLike(candidate, source)) continue;
+                kept[j] = null!;
+                return ReuseHierarchy(world, source, candidate, map);
+            }
+        }
+        if (world.Pool.Take(source, world.Time.FrameCount) is { } unit)
+        {
+            var ticket = unit.Unit!;
+            var copy = ReuseHierarchy(world, source, unit, map);
+            world.Pool.Absorb(ticket);
+            return copy;
+        }
+        return CopyHierarchy(world, source, map);
+    }
+
+    /// <summary>A kept child that can stand for <paramref name="source"/>: one of the same name (its components are matched by type).</summary>
+    private static bool LooksLike(GameObject kept, GameObject source) => kept.Name == source.Name;
 
     /// <summary>Gives a copy's list room for exactly its original's items, so that filling it never regrows it.</summary>
     private static void SizeFor<T>(List<T> list, int count)
@@ -189,6 +281,8 @@ internal static class Cloner
     /// setter, and fields marked [Cloned]. Other private fields start from their initial values, as a
     /// freshly built component's do, so no clone shares a private collection with its template.
     /// </summary>
+    internal static FieldInfo[] CopiedFields(Type type) => FieldsOf(type);
+
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();

@@ -103,6 +103,13 @@ public abstract class Component
 
     internal virtual void EngineAfterClone(Component source) { }
 
+    /// <summary>A kept component about to be handed to a clone: no state, in no handler list.</summary>
+    internal void ForgetLifecycle()
+    {
+        State = ComponentState.None;
+        Slots = HandlerSlots.None;
+    }
+
     // Objects and components.
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

@@ -8,8 +8,10 @@ namespace Kickrider.Engine;
 public sealed class GameObject
 {
     public const string Untagged = "Untagged";
+    private const int RemembersRemoved = 4;
 
     private readonly List<Component> _components = new();
+    private List<Component>? _removed;
     private string _tag = Untagged;
     private int _layer;
     private bool _activeSelf = true;
@@ -38,7 +40,13 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
     /// <summary>The same list for the engine's own loops: its enumerator is a struct, so a foreach allocates nothing.</summary>
     internal List<Component> ComponentList => _components;
-    internal int CreationIndex { get; }
+    internal int CreationIndex { get; private set; }
+
+    /// <summary>The clone unit this object belongs to, when a clone made it (see <see cref="ClonePool"/>).</summary>
+    internal CloneTicket? Unit { get; set; }
+
+    /// <summary>The shape (<see cref="ClonePool.ShapeOf"/>) of the object this one was cloned from.</summary>
+    internal int CloneShape { get; set; }
 
     public string Tag
     {
@@ -84,6 +92,28 @@ public sealed class GameObject
         if (!IsTemplate && wasActive != ActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, !wasActive);
     }
 
+    /// <summary>
+    /// Brings a kept, destroyed object back as a new one of a clone, as <see cref="World.CreateObject"/> makes
+    /// it: a new place in the creation order, in the live scene, untagged, active, with no parent, children
+    /// or components yet (the cloner hands it its own again).
+    /// </summary>
+    internal void ReviveForClone(string name)
+    {
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        KeepAcrossScenes = false;
+        Name = name;
+        _tag = Untagged;
+        _layer = 0;
+        _activeSelf = true;
+        CreationIndex = World.NextCreationIndex();
+        Transform.ResetForReuse();
+        World.Registry.Add(this);
+    }
+
+    /// <summary>Sets the active flag of an object that has no components or children yet, which no handler can notice.</summary>
+    internal void SetActiveSelfOfBareObject(bool active) => _activeSelf = active;
+
     internal void OnParentChanged(bool wasActive)
     {
         if (!IsTemplate && !IsDestroyed && wasActive != ActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, !wasActive);
@@ -105,10 +135,29 @@ public sealed class GameObject
         component.CreationIndex = World.NextCreationIndex();
         _components.Add(component);
         if (!IsTemplate) World.Lifecycle.OnComponentAdded(component);
+        else ComponentReset.Prepare(component.GetType());
         return component;
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        _components.Remove(component);
+        // A clone's object remembers what it lost (a few, not all an object that adds and removes all along
+        // ever had), so that a clone made of it later can take them back.
+        if (Unit is null) return;
+        _removed ??= new List<Component>(RemembersRemoved);
+        if (_removed.Count < RemembersRemoved) _removed.Add(component);
+    }
+
+    /// <summary>Moves this kept object's components, those it lost on the way included, into <paramref name="into"/>.</summary>
+    internal void HandOverComponents(List<Component> into)
+    {
+        into.AddRange(_components);
+        _components.Clear();
+        if (_removed is null) return;
+        into.AddRange(_removed);
+        _removed.Clear();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -230,16 +230,21 @@ public sealed class Transform
     /// <summary>Finds a direct child by exact name, or a descendant by a path such as "a/b".</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment without splitting: animations look their parts up this way as they bind.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current._children)
-                if (child.GameObject.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.GameObject.Name)) { next = child; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Finds a descendant at any depth by exact name, depth first.</summary>
@@ -262,6 +267,33 @@ public sealed class Transform
     }
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+
+    /// <summary>A destroyed object leaving its parent for good: its world pose is kept, nothing is told.</summary>
+    internal void LeaveParentKeepingPose()
+    {
+        if (Parent is null) return;
+        var world = LocalToWorld;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Parent._children.Remove(this);
+        Parent = null;
+        _localPosition = world.Translation;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    /// <summary>A kept transform made new again for a clone: no parent, no children, no body, at the origin.</summary>
+    internal void ResetForReuse()
+    {
+        Parent = null;
+        _children.Clear();
+        Body = null;
+        _localPosition = Vector3.Zero;
+        _localRotation = Quaternion.Identity;
+        _localScale = Vector3.One;
+        MarkDirty();
+    }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -91,6 +91,7 @@ public sealed class World
     public IReadOnlyList<GameObject> Objects => Registry.Objects;
 
     internal Lifecycle Lifecycle { get; }
+    internal ClonePool Pool { get; } = new();
     internal ObjectRegistry Registry { get; }
     internal Scheduler Scheduler { get; }
     internal SequenceRunner Sequences { get; }
@@ -269,6 +270,7 @@ public sealed class World
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
         Registry.Compact();
+        Pool.AfterDestruction(Time.FrameCount);
     }
 
     /// <summary>Destroys every object of the current scene at once; used by scene loads.</summary>
@@ -299,11 +301,34 @@ public sealed class World
     private void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
+        DestroyTree(obj);
+        LeaveParent(obj);
+    }
+
+    /// <summary>
+    /// OnDisable and OnDestroy of an object and its descendants, children first from the last. A clone's part
+    /// stays linked to its destroyed parent (the clone is kept whole, see <see cref="ClonePool"/>); anything
+    /// else leaves it.
+    /// </summary>
+    private void DestroyTree(GameObject obj)
+    {
         obj.IsDestroyPending = true;
         foreach (var c in obj.ComponentList) Lifecycle.Destroy(c);
-        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = obj.Transform.GetChild(i).GameObject;
+            if (child.IsDestroyed) continue;
+            DestroyTree(child);
+            if (!ClonePool.StaysInUnit(child, obj)) LeaveParent(child);
+        }
         obj.IsDestroyed = true;
-        obj.Transform.Parent?.RemoveChildForDestroy(obj.Transform);
         Registry.MarkDestroyed();
+    }
+
+    private void LeaveParent(GameObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        parent?.RemoveChildForDestroy(obj.Transform);
+        Pool.Park(obj, parent);
     }
 }

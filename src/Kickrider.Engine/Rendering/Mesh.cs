@@ -36,7 +36,8 @@ public sealed class Mesh
     // Null while the mesh is faceted: the normals are its faces' own, worked out from the positions when asked.
     private Vector3[]? _normals = [];
     private Color32[] _colors = [];
-    private Vector2[] _uvs = [];
+    // Null once forgotten (ForgetUvs): every texture coordinate reads as zero.
+    private Vector2[]? _uvs = [];
     private int[] _indices = [];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -60,7 +61,23 @@ public sealed class Mesh
     /// <summary>Whether the normals are not stored but worked out from the faces (<see cref="ForgetFacetNormals"/>).</summary>
     public bool IsFaceted => _normals is null;
     public Color32[] Colors => _colors;
-    public Vector2[] Uvs => _uvs;
+    /// <summary>
+    /// The texture coordinates; once forgotten (<see cref="ForgetUvs"/>) a fresh array of zeros on every call:
+    /// read it once, or use <see cref="UvOf"/>.
+    /// </summary>
+    public Vector2[] Uvs => _uvs ?? new Vector2[_positions.Length];
+
+    /// <summary>Whether texture coordinates are kept (not forgotten by <see cref="ForgetUvs"/>).</summary>
+    public bool HasUvs => _uvs is not null;
+
+    /// <summary>One vertex's texture coordinates; zero once forgotten.</summary>
+    public Vector2 UvOf(int vertex) => _uvs is { } uvs ? uvs[vertex] : Vector2.Zero;
+
+    /// <summary>
+    /// Stops keeping the texture coordinates of a mesh that is only ever drawn without a texture (vertex colours
+    /// alone): nothing reads them there, and they are a fifth of its memory. They read as zero from now on.
+    /// </summary>
+    public void ForgetUvs() => _uvs = null;
     public int[] Indices => _indices;
 
     public int VertexCount => _positions.Length;
@@ -164,9 +181,35 @@ public sealed class Mesh
     {
         var copy = new Mesh(name ?? Name);
         copy.SetData((Vector3[])_positions.Clone(), _normals is { } normals ? (Vector3[])normals.Clone() : FacetNormals(),
-            (Color32[])_colors.Clone(), (Vector2[])_uvs.Clone(), (int[])_indices.Clone());
+            (Color32[])_colors.Clone(), _uvs is { } uvs ? (Vector2[])uvs.Clone() : Uvs, (int[])_indices.Clone());
         if (_normals is null) copy._normals = null;
+        if (_uvs is null) copy._uvs = null;
         return copy;
+    }
+
+    /// <summary>
+    /// A copy without the triangles smaller than <paramref name="minArea"/> (square units): the same big
+    /// faces, exactly, without the trim, lamps and badges that are a pixel or two where a coarse look is
+    /// drawn. For meshes whose silhouette is made of big faces (boxes, panels), not for round ones.
+    /// </summary>
+    public Mesh WithoutSmallFaces(float minArea, string? name = null)
+    {
+        var b = new MeshBuilder();
+        for (int t = 0; t < _indices.Length; t += 3)
+        {
+            int i0 = _indices[t], i1 = _indices[t + 1], i2 = _indices[t + 2];
+            var a = _positions[i0];
+            if (Vector3.Cross(_positions[i1] - a, _positions[i2] - a).Length() * 0.5f < minArea) continue;
+            int v0 = b.AddVertex(a, NormalOf(i0), _colors[i0], UvOf(i0));
+            int v1 = b.AddVertex(_positions[i1], NormalOf(i1), _colors[i1], UvOf(i1));
+            int v2 = b.AddVertex(_positions[i2], NormalOf(i2), _colors[i2], UvOf(i2));
+            b.AddTriangle(v0, v1, v2);
+        }
+        var coarse = b.ToMesh(name ?? $"{Name}.Coarse");
+        // Kept as lean as the mesh it comes from.
+        if (!HasUvs) coarse.ForgetUvs();
+        if (IsFaceted) coarse.ForgetFacetNormals();
+        return coarse;
     }
 
     /// <summary>
@@ -199,7 +242,7 @@ public sealed class Mesh
                 int src = _indices[t + k];
                 if (!remap.TryGetValue(src, out int dst))
                 {
-                    dst = part.AddVertex(_positions[src], NormalOf(src), _colors[src], _uvs[src]);
+                    dst = part.AddVertex(_positions[src], NormalOf(src), _colors[src], UvOf(src));
                     remap[src] = dst;
                 }
                 tri[k] = dst;

@@ -182,7 +182,7 @@ public sealed class MeshBuilder
             _positions.Add(Vector3.Transform(mesh.Positions[i], transform));
             _normals.Add(len > 0f ? n / len : normal);
             _colors.Add((mesh.Colors[i].ToColor() * tint).ToBytes());
-            _uvs.Add(mesh.Uvs[i]);
+            _uvs.Add(mesh.UvOf(i));
         }
         // A mirroring transform turns the triangles inside out; swap two corners to keep them facing out.
         bool mirrored = transform.GetDeterminant() < 0f;

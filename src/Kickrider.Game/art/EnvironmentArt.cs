@@ -160,6 +160,10 @@ public static class EnvironmentArt
             .Add(ArtPart.Solid(LightsPart, null, Vector3.Zero, lights, LightsMaterial));
         if (sea is not null)
             parts.Add(ArtPart.Solid(SeaPart, null, Vector3.Zero, sea, seaMaterial ?? ArtMaterials.Painted));
+        // Painted scenery and lit windows are vertex colours alone: no texture ever reads their coordinates.
+        foreach (var part in parts)
+            if (part is { Mesh: { } mesh, Material.MainTexture: null })
+                mesh.ForgetUvs();
         return new EnvironmentBlock($"{kind}{(char)('A' + variant)}", kind, parts);
     }
 

@@ -28,17 +28,22 @@ public class coinControl : Component
     /// <summary>Set by the bike when it collects the coin; while set, the coin flies to the bike.</summary>
     public bool moveToPlayer;
 
-    // One delegate per handler, so that unsubscribing removes exactly what was added.
-    private EventHandler<EventArgs?>? _onMagnet, _offMagnet, _onEnd;
+    // One delegate per handler, made with the coin, so that unsubscribing removes exactly what was added
+    // and a coin switched on again makes none.
+    private readonly EventHandler<EventArgs?> _onMagnet, _offMagnet, _onEnd;
+
+    public coinControl()
+    {
+        _onMagnet = onMagenetPower;
+        _offMagnet = offMagenetPower;
+        _onEnd = onGameEnd;
+    }
 
     protected override void OnEnable()
     {
         thisTrans = Transform;
         box = GetComponent<BoxCollider>();
         if (box is not null) originalScale = box.Size;
-        _onMagnet ??= onMagenetPower;
-        _offMagnet ??= offMagenetPower;
-        _onEnd ??= onGameEnd;
         playerBIKEControl.switchOnMagnetPower += _onMagnet;
         playerBIKEControl.switchOFFMagnetPower += _offMagnet;
         playerBIKEControl.gameEnded += _onEnd;

@@ -54,9 +54,11 @@ public static class ClassicMenuScreens
         (menu.playTexture, menu.moreTexture, menu.shareTexture, menu.storeTexture) = (play.Textures, more.Textures, share.Textures, store.Textures);
         (menu.exitTourRender, menu.exitTourTexture) = (exit.Renderer, exit.Textures);
         RideReadout(world, t, ride);
-        var keys = Text(world, t, "Keys", "Arrows move   |   Enter selects   |   Esc quits", new Vector2(6.0f, -3.35f), Small,
-            MenuPalette.Text.WithAlpha(0.8f), TextAnchor.MiddleRight);
-        TallSpot.At(keys.GameObject, new Vector2(3.4f, -6.05f));
+        // On a card of its own: over the road's white lines the bare text could not be read.
+        var keys = Group(world, t, "KeysHint", new Vector2(3.0f, -3.35f));
+        Card(world, keys.Transform, "Card", Vector2.Zero, new Vector2(6.2f, 0.44f));
+        Text(world, keys.Transform, "Keys", "Arrows move   |   Enter selects   |   Esc quits", Vector2.Zero, Small, MenuPalette.Text.WithAlpha(0.85f));
+        TallSpot.At(keys, new Vector2(0f, -6.1f));
         return menu;
     }
 

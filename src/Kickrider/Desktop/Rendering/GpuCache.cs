@@ -150,7 +150,6 @@ internal sealed unsafe class GpuCache : IDisposable
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         var positions = source.Positions;
-        var uvs = source.Uvs;
         var colors = colorsInstead ?? source.Colors;
         for (int i = 0; i < n; i++)
         {
@@ -162,7 +161,8 @@ internal sealed unsafe class GpuCache : IDisposable
                 var q = RaylibSpace.Point(source.NormalOf(v));
                 mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
             }
-            mesh.TexCoords[i * 2] = uvs[v].X; mesh.TexCoords[i * 2 + 1] = uvs[v].Y;
+            var uv = source.UvOf(v);
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
             var c = colors[v];
             mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
         }

@@ -59,6 +59,24 @@ public class FacetedMeshTests
         for (int i = 3; i < mesh.VertexCount; i++) Assert.Equal(before[i], mesh.NormalOf(i));
     }
 
+    [Fact]
+    public void A_mesh_that_forgets_its_texture_coordinates_reads_zeros_wherever_it_is_used()
+    {
+        var mesh = Scenery();
+        Assert.Contains(mesh.Uvs, uv => uv != Vector2.Zero);
+
+        mesh.ForgetUvs();
+
+        Assert.False(mesh.HasUvs);
+        Assert.All(mesh.Uvs, uv => Assert.Equal(Vector2.Zero, uv));
+        Assert.Equal(mesh.VertexCount, mesh.Uvs.Length);
+        Assert.Equal(Vector2.Zero, mesh.UvOf(mesh.VertexCount - 1));
+        Assert.False(mesh.Clone().HasUvs);
+        var merged = new MeshBuilder().AddMesh(mesh).ToMesh();
+        Assert.All(merged.Uvs, uv => Assert.Equal(Vector2.Zero, uv));
+        Assert.Equal(mesh.Positions, merged.Positions);
+    }
+
     public static TheoryData<string> KeepTheirNormals => new() { "shared vertices", "a normal of its own", "a degenerate triangle" };
 
     [Theory]

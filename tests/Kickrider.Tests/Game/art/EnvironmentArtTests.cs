@@ -34,6 +34,20 @@ public class EnvironmentArtTests
 
     [Theory]
     [MemberData(nameof(AllBlocks))]
+    public void Blocks_keep_no_normals_and_only_the_coordinates_a_texture_reads(string name, EnvironmentBlock block)
+    {
+        foreach (var part in block.Parts)
+        {
+            var mesh = part.Mesh!;
+            // The sea is a small plane of shared vertices; everything else is the builder's flat triangles.
+            Assert.True(mesh.IsFaceted || part.Name == EnvironmentArt.SeaPart, $"{name}.{part.Name} stores its normals");
+            Assert.Equal(part.Material!.MainTexture is not null, mesh.HasUvs);
+        }
+        Assert.True(block.Parts[EnvironmentArt.RoadPart].Mesh!.HasUvs, $"{name}: the road's texture lost its coordinates");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBlocks))]
     public void Block_stays_in_its_span_with_few_draw_calls(string name, EnvironmentBlock block)
     {
         var b = block.Bounds;

@@ -1,0 +1,297 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kickrider.Engine;
+
+namespace Kickrider.Tests.Engine.Core;
+
+/// <summary>
+/// A destroyed clone's objects are made new again for the next clone of its template once nothing can
+/// reach them. Each test lives one clone through and then a second one made of the first's objects, and
+/// checks that the second behaves exactly as a fresh one would. The lives run in helpers that keep no
+/// reference, so that the collector can tell the first clone is unreachable.
+/// </summary>
+public class ClonePoolTests
+{
+    /// <summary>Writes its handlers, with the state it sees, into a journal every instance shares.</summary>
+    private sealed class Rider : Component
+    {
+        public static readonly List<string> Journal = new();
+        /// <summary>A static the game keeps: how many riders ever woke.</summary>
+        public static int Woken;
+
+        public string Label = "";
+        public int Speed;
+        public int Hits;
+        public GameObject? Target;
+        public Transform? Wheel;
+        [NotCloned] public int Laps = 1;
+        private int _fuel = 7;
+        private readonly List<int> _seen = new();
+        private readonly float[] _samples = [1f, 2f];
+        private readonly Action _tick;
+        private Action? _lazy;
+
+        public Rider() => _tick = Tick;
+
+        private void Tick() => Hits++;
+
+        public string Seen =>
+            $"speed={Speed} hits={Hits} target={Target?.Name ?? "-"} wheel={Wheel?.GameObject.Name ?? "-"} laps={Laps} fuel={_fuel} seen={_seen.Count} samples={_samples[0]} lazy={_lazy is not null} enabled={Enabled}";
+
+        /// <summary>What the game does to a rider while it lives.</summary>
+        public void Play(GameObject target)
+        {
+            _tick();
+            Hits += 3;
+            Target = target;
+            Laps = 5;
+            _fuel = 99;
+            _seen.Add(1);
+            _samples[0] = 9f;
+            _lazy ??= Tick;
+        }
+
+        private void Write(string handler) => Journal.Add($"{Label}.{handler} {Seen}");
+
+        protected internal override void Awake()
+        {
+            Woken++;
+            Write(nameof(Awake));
+        }
+
+        protected internal override void OnEnable() => Write(nameof(OnEnable));
+        protected internal override void Start() => Write(nameof(Start));
+        protected internal override void Update() => Journal.Add($"{Label}.Update");
+        protected internal override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
+        protected internal override void OnDisable() => Write(nameof(OnDisable));
+        protected internal override void OnDestroy() => Write(nameof(OnDestroy));
+    }
+
+    private sealed class Extra : Component;
+
+    /// <summary>A constructor that fills a writable field with a list of its own: it cannot be reset, so each clone gets a new one.</summary>
+    private sealed class KeepsAList : Component
+    {
+        public List<int> Items { get; private set; } = new();
+    }
+
+    private sealed class CountsItself : Component
+    {
+        public static int Constructed;
+        public CountsItself() => Constructed++;
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    /// <summary>A car with a wheel and a bumper, each with a rider; the root's rider points at its wheel.</summary>
+    private static (World World, GameObject Template, GameObject Outside) Garage()
+    {
+        var world = Fixtures.WorldWithScene(_ => { });
+        var template = world.CreateTemplate("car");
+        var wheel = world.CreateObject("wheel", template.Transform);
+        wheel.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
+        world.CreateObject("bumper", template.Transform);
+        var root = template.AddComponent<Rider>();
+        root.Label = "car";
+        root.Speed = 12;
+        root.Wheel = wheel.Transform;
+        wheel.AddComponent<Rider>().Label = "wheel";
+        return (world, template, world.CreateObject("road"));
+    }
+
+    public enum Life { Plain, StartsDisabled, InactiveChildWokenLater, DisabledWhileLiving }
+
+    /// <summary>One clone's whole life; returns a weak handle to its root that survives the root's resurrection.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<GameObject> LiveOnce(World world, GameObject template, GameObject outside, Life life)
+    {
+        var car = world.Instantiate(template, new Vector3(0f, 0f, 50f), Quaternion.Identity);
+        var rider = car.GetComponent<Rider>()!;
+        var wheel = car.Transform.Find("wheel")!.GameObject;
+        world.Step(2);
+        rider.Play(outside);
+        if (life == Life.InactiveChildWokenLater) wheel.SetActive(true);
+        if (life == Life.DisabledWhileLiving) rider.Enabled = false;
+        world.Step();
+        world.Destroy(car);
+        world.Step();
+        return new WeakReference<GameObject>(car, trackResurrection: true);
+    }
+
+    [Theory]
+    [InlineData(Life.Plain)]
+    [InlineData(Life.StartsDisabled)]
+    [InlineData(Life.InactiveChildWokenLater)]
+    [InlineData(Life.DisabledWhileLiving)]
+    public void A_reused_clone_gets_the_handlers_and_field_values_a_fresh_one_gets(Life life)
+    {
+        var (world, template, outside) = Garage();
+        if (life == Life.StartsDisabled) template.GetComponent<Rider>()!.Enabled = false;
+        if (life == Life.InactiveChildWokenLater) template.Transform.Find("wheel")!.GameObject.SetActive(false);
+
+        Rider.Journal.Clear();
+        int woken = Rider.Woken;
+        var first = LiveOnce(world, template, outside, life);
+        var fresh = Rider.Journal.ToList();
+        int wokenByFresh = Rider.Woken - woken;
+        Collect();
+
+        Rider.Journal.Clear();
+        woken = Rider.Woken;
+        var second = LiveOnce(world, template, outside, life);
+
+        Assert.True(first.TryGetTarget(out var a) && second.TryGetTarget(out var b) && ReferenceEquals(a, b), "the second clone should be made of the first one's objects");
+        Assert.Equal(fresh, Rider.Journal);
+        Assert.Equal(wokenByFresh, Rider.Woken - woken);
+        Assert.Contains(fresh, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reused_clone_stands_where_it_is_put_with_its_parts_in_place_and_takes_part_in_the_frame()
+    {
+        var (world, template, outside) = Garage();
+        LiveOnce(world, template, outside, Life.Plain);
+        Collect();
+
+        var car = world.Instantiate(template, new Vector3(3f, 0f, 80f), Quaternion.Identity);
+        var wheel = car.Transform.Find("wheel")!;
+        Rider.Journal.Clear();
+        world.Step();
+
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.Equal(new Vector3(4f, 0f, 82f), wheel.Position);
+        Assert.Same(wheel, car.GetComponent<Rider>()!.Wheel);
+        Assert.Same(car, world.Find("car"));
+        Assert.Equal(["car", "wheel", "bumper"], car.Transform.Children.Select(c => c.GameObject.Name).Prepend(car.Name));
+        Assert.Contains("car.Start speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False enabled=True", Rider.Journal);
+        Assert.Contains("wheel.Update", Rider.Journal);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DestroyAndKeep(World world, GameObject template, List<object> keep, Func<GameObject, object> what)
+    {
+        var car = world.Instantiate(template);
+        world.Step();
+        keep.Add(what(car));
+        world.Destroy(car);
+        world.Step();
+    }
+
+    [Theory]
+    [InlineData("root")]
+    [InlineData("component of a child")]
+    [InlineData("transform of a child")]
+    public void A_clone_anything_still_refers_to_is_never_reused_and_stays_destroyed(string kept)
+    {
+        var (world, template, _) = Garage();
+        var stale = new List<object>();
+        DestroyAndKeep(world, template, stale, car => kept switch
+        {
+            "root" => car,
+            "component of a child" => car.Transform.Find("wheel")!.GameObject.GetComponent<Rider>()!,
+            _ => car.Transform.Find("bumper")!,
+        });
+        Collect();
+        CloneBesideTheStaleOne(world, template, stale[0]);
+
+        // Once the reference is let go, a kept clone serves the next one.
+        stale.Clear();
+        Collect();
+        world.Instantiate(template);
+        Assert.Equal(1, world.Pool.Reused);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void CloneBesideTheStaleOne(World world, GameObject template, object stale)
+    {
+        var next = world.Instantiate(template);
+        world.Step();
+
+        Assert.Equal(0, world.Pool.Reused);
+        var held = stale switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            Transform t => t.GameObject,
+            _ => throw new InvalidOperationException(),
+        };
+        Assert.True(held.IsDestroyed);
+        Assert.NotSame(held.Transform.Root.GameObject, next);
+        world.Destroy(next);
+        world.Step();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LiveAndChange(World world, GameObject template)
+    {
+        var car = world.Instantiate(template);
+        world.Step();
+        car.AddComponent<Extra>();
+        world.CreateObject("sticker", car.Transform);
+        var wheel = car.Transform.Find("wheel")!.GameObject;
+        world.Destroy(wheel.GetComponent<Rider>()!);
+        world.Step();
+        world.Destroy(car.Transform.Find("bumper")!.GameObject);
+        world.Step();
+        world.Destroy(car);
+        world.Step();
+    }
+
+    [Fact]
+    public void Components_and_children_added_or_removed_while_a_clone_lived_are_put_back_as_the_template_has_them()
+    {
+        var (world, template, _) = Garage();
+        LiveAndChange(world, template);
+        Collect();
+
+        var car = world.Instantiate(template);
+        world.Step();
+
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.Equal([typeof(Rider)], car.Components.Select(c => c.GetType()));
+        Assert.Equal(["wheel", "bumper"], car.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(car.Transform.Children, c => Assert.False(c.GameObject.IsDestroyed));
+        var wheelRider = car.Transform.Find("wheel")!.GameObject.GetComponent<Rider>()!;
+        Assert.False(wheelRider.IsDestroyed);
+        Assert.True(wheelRider.IsActiveAndEnabled);
+        Assert.Equal(3, world.Objects.Count(o => o.Transform.Root.GameObject == car));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference<GameObject> Root, WeakReference<KeepsAList> Part) LiveWithAList(World world, GameObject template)
+    {
+        var car = world.Instantiate(template);
+        var list = car.GetComponent<KeepsAList>()!;
+        list.Items.Add(4);
+        world.Step();
+        world.Destroy(car);
+        world.Step();
+        return (new WeakReference<GameObject>(car, true), new WeakReference<KeepsAList>(list, true));
+    }
+
+    [Fact]
+    public void A_component_type_that_cannot_be_reset_is_built_afresh_inside_a_reused_clone()
+    {
+        int constructed = CountsItself.Constructed;
+        Assert.NotNull(ComponentReset.For(typeof(CountsItself)).Refusal);
+        Assert.Equal(constructed, CountsItself.Constructed); // judging the type built none
+        Assert.NotNull(ComponentReset.For(typeof(KeepsAList)).Refusal);
+        Assert.Null(ComponentReset.For(typeof(Rider)).Refusal);
+
+        var world = Fixtures.WorldWithScene(_ => { });
+        var template = world.CreateTemplate("crate");
+        template.AddComponent<KeepsAList>();
+        var (root, part) = LiveWithAList(world, template);
+        Collect();
+
+        var crate = world.Instantiate(template);
+        var list = crate.GetComponent<KeepsAList>()!;
+        Assert.True(root.TryGetTarget(out var oldRoot) && ReferenceEquals(oldRoot, crate));
+        Assert.False(part.TryGetTarget(out var oldList) && ReferenceEquals(oldList, list));
+        Assert.Empty(list.Items);
+    }
+}
