@@ -108,6 +108,9 @@ public static class GameBench
 
     public static SimulationResult Simulation(int frames, AllocationSampler? sampler = null)
     {
+        // The game's session makes its music on worker threads from its first line; made here before the race,
+        // the first time a theme is heard does not synthesise it inside a measured frame.
+        MakeMusic();
         using var game = new GameWorlds(Seed, SceneNames.Gameplay, Difficulty);
         var world = game.World;
         int errors = 0;
@@ -171,6 +174,14 @@ public static class GameBench
             RssMb = [.. rss],
         };
         return result;
+    }
+
+    /// <summary>Makes both themes now, as the game's warm-up does before they are first heard.</summary>
+    public static void MakeMusic()
+    {
+        Game.audio.MusicLibrary.WarmUp();
+        _ = Game.audio.MusicLibrary.MenuTheme.Length;
+        _ = Game.audio.MusicLibrary.RaceTheme.Length;
     }
 
     public static double Percentile(double[] values, double p)

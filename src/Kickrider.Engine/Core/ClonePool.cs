@@ -40,10 +40,10 @@ internal sealed class ClonePool
     // A collection stops the whole process, so the time it took is the process's, shared by every world in it.
     private static long _lastCollectionEnd, _lastCollectionTicks;
 
-    /// <summary>A collection no longer than this is a few frames' worth of a hitch, and the pool may ask for it freely...</summary>
+    /// <summary>A collection no longer than a frame is asked for as the frame counts above allow...</summary>
     public static readonly TimeSpan QuickCollection = TimeSpan.FromMilliseconds(16);
-    /// <summary>...up to this share of the time; a longer one (a process with a far larger heap than the game's) only up to the second.</summary>
-    public const double QuickCollectionShare = 0.5, SlowCollectionShare = 0.02;
+    /// <summary>...a longer one (a process with a far larger heap than the game's) only up to this share of the time.</summary>
+    public const double SlowCollectionShare = 0.02;
 
     /// <summary>The largest share of the time this pool's collections may take, when set; by default it follows how long they take.</summary>
     internal double? CollectionShare { get; set; }
@@ -170,15 +170,15 @@ internal sealed class ClonePool
     }
 
     /// <summary>
-    /// Whether a collection may run now: not within <paramref name="framesBetween"/> frames of the last, and
-    /// never more than a share of the time. In the game's process a collection takes a few milliseconds; in
-    /// one with a far larger heap (a test run holding many worlds) it takes tens, and the pool asks for few.
+    /// Whether a collection may run now: not within <paramref name="framesBetween"/> frames of the last. In the
+    /// game's process a collection takes a few milliseconds; in one with a far larger heap (a test run holding
+    /// many worlds) it takes tens, and then the pool also keeps its collections to a small share of the time.
     /// </summary>
     private bool MayCollect(long frame, int framesBetween)
     {
         if (frame - _lastRequestFrame < framesBetween) return false;
         long took = Interlocked.Read(ref _lastCollectionTicks);
-        double share = CollectionShare ?? (Stopwatch.GetElapsedTime(0, took) <= QuickCollection ? QuickCollectionShare : SlowCollectionShare);
+        double share = CollectionShare ?? (Stopwatch.GetElapsedTime(0, took) <= QuickCollection ? double.PositiveInfinity : SlowCollectionShare);
         return Stopwatch.GetTimestamp() - Interlocked.Read(ref _lastCollectionEnd) >= took / share;
     }
 

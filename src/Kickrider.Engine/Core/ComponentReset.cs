@@ -20,7 +20,9 @@ namespace Kickrider.Engine;
 /// </summary>
 internal static class ComponentReset
 {
-    private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
+    // Each plan is made once, by whichever thread comes first; another that needs it meanwhile waits for it
+    // rather than making it again (the game's thread would otherwise pay for a second one in a frame).
+    private static readonly ConcurrentDictionary<Type, Lazy<Plan>> Plans = new();
 
     /// <summary>How one type is reset: <see cref="Reset"/> is null where it cannot be.</summary>
     internal sealed class Plan
@@ -31,9 +33,10 @@ internal static class ComponentReset
         public string? Refusal { get; init; }
     }
 
-    private static readonly ConcurrentDictionary<Type, bool> Preparing = new();
+    public static Plan For(Type type) => PlanOf(type).Value;
 
-    public static Plan For(Type type) => Plans.GetOrAdd(type, static t => Build(t));
+    private static Lazy<Plan> PlanOf(Type type) =>
+        Plans.GetOrAdd(type, static t => new Lazy<Plan>(() => Build(t), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>
     /// Works the plan of a type out on a worker thread, once: called when a template gets a component, so
@@ -41,8 +44,9 @@ internal static class ComponentReset
     /// </summary>
     public static void Prepare(Type type)
     {
-        if (Plans.ContainsKey(type) || !Preparing.TryAdd(type, true)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static t => For(t), type, preferLocal: false);
+        if (Plans.ContainsKey(type)) return;
+        var plan = PlanOf(type);
+        ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, plan, preferLocal: false);
     }
 
     /// <summary>Resets <paramref name="component"/> for reuse; false when its type must be built afresh.</summary>

@@ -21,13 +21,32 @@ public sealed class Wait
 /// <summary>A running timed sequence.</summary>
 public sealed class Sequence
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The routine running now and, below it, those that started it; most sequences never nest, so the
+    // stack below is made only when one does.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
 
     internal Sequence(Component owner, IEnumerator routine, string? methodName)
     {
         Owner = owner;
         MethodName = methodName;
-        Stack.Push(routine);
+        _top = routine;
+    }
+
+    internal IEnumerator? Top => _top;
+
+    internal void Push(IEnumerator nested)
+    {
+        if (_top is not null) (_below ??= new Stack<IEnumerator>()).Push(_top);
+        _top = nested;
+    }
+
+    internal void Pop() => _top = _below is { Count: > 0 } below ? below.Pop() : null;
+
+    internal void ClearRoutines()
+    {
+        _top = null;
+        _below?.Clear();
     }
 
     public Component Owner { get; }
@@ -118,12 +137,11 @@ internal sealed class SequenceRunner
     /// <summary>Runs the sequence until it yields a wait or ends.</summary>
     private void Advance(Sequence s)
     {
-        while (!s.IsDone && s.Stack.Count > 0)
+        while (!s.IsDone && s.Top is { } top)
         {
-            var top = s.Stack.Peek();
             if (!top.MoveNext())
             {
-                s.Stack.Pop();
+                s.Pop();
                 continue;
             }
             s.ResumeFrame = _world.Time.FrameCount + 1;
@@ -136,7 +154,7 @@ internal sealed class SequenceRunner
                     s.ResumeAt = _world.Time.Time + wait.Duration;
                     return;
                 case IEnumerator nested:
-                    s.Stack.Push(nested);
+                    s.Push(nested);
                     continue;
                 case Sequence other:
                     s.WaitingFor = other;
@@ -147,14 +165,14 @@ internal sealed class SequenceRunner
                     return;
             }
         }
-        if (s.Stack.Count == 0) Finish(s);
+        if (s.Top is null) Finish(s);
     }
 
     private void Finish(Sequence s)
     {
         if (s.IsDone) return;
         s.IsDone = true;
-        s.Stack.Clear();
+        s.ClearRoutines();
         _hasDone = true;
     }
 

@@ -188,6 +188,31 @@ public sealed class Mesh
     }
 
     /// <summary>
+    /// A copy without the triangles smaller than <paramref name="minArea"/> (square units): the same big
+    /// faces, exactly, without the trim, lamps and badges that are a pixel or two where a coarse look is
+    /// drawn. For meshes whose silhouette is made of big faces (boxes, panels), not for round ones.
+    /// </summary>
+    public Mesh WithoutSmallFaces(float minArea, string? name = null)
+    {
+        var b = new MeshBuilder();
+        for (int t = 0; t < _indices.Length; t += 3)
+        {
+            int i0 = _indices[t], i1 = _indices[t + 1], i2 = _indices[t + 2];
+            var a = _positions[i0];
+            if (Vector3.Cross(_positions[i1] - a, _positions[i2] - a).Length() * 0.5f < minArea) continue;
+            int v0 = b.AddVertex(a, NormalOf(i0), _colors[i0], UvOf(i0));
+            int v1 = b.AddVertex(_positions[i1], NormalOf(i1), _colors[i1], UvOf(i1));
+            int v2 = b.AddVertex(_positions[i2], NormalOf(i2), _colors[i2], UvOf(i2));
+            b.AddTriangle(v0, v1, v2);
+        }
+        var coarse = b.ToMesh(name ?? $"{Name}.Coarse");
+        // Kept as lean as the mesh it comes from.
+        if (!HasUvs) coarse.ForgetUvs();
+        if (IsFaceted) coarse.ForgetFacetNormals();
+        return coarse;
+    }
+
+    /// <summary>
     /// Splits into meshes of at most <paramref name="maxVertices"/> vertices each (so 16-bit indices fit),
     /// keeping every triangle whole. Returns this mesh alone when it already fits.
     /// </summary>

@@ -4,9 +4,9 @@ namespace Kickrider.Game.art;
 
 /// <summary>
 /// Builds the race's art on worker threads while the window opens and the first scene is made: the road
-/// blocks of the environments the player is about to ride, the bikes and the pick-ups. Every piece is cached
-/// once built, so a scene that asks for it meanwhile just waits for (or shares) the same result. A failure
-/// here is left for the scene's own build to meet and report.
+/// blocks of the environments the player is about to ride, the bikes, the pick-ups, the race's sounds and
+/// the makers' posters. Every piece is cached once built, so a scene that asks for it meanwhile just waits
+/// for (or shares) the same result. A failure here is left for the scene's own build to meet and report.
 /// </summary>
 public static class ArtWarmUp
 {
@@ -17,8 +17,12 @@ public static class ArtWarmUp
     public static readonly EnvironmentKind[] ClassicTourOnly = [EnvironmentKind.Snow, EnvironmentKind.Meadow];
 
     private static readonly ConcurrentDictionary<EnvironmentKind, bool> Queued = new();
+    private static int _pending;
 
-    /// <summary>Starts the bikes, pick-ups and the given environments on worker threads; returns at once.</summary>
+    /// <summary>Whether pieces are still being made on worker threads.</summary>
+    public static bool IsBusy => Volatile.Read(ref _pending) > 0;
+
+    /// <summary>Starts the bikes, pick-ups, sounds, posters and the given environments on worker threads; returns at once.</summary>
     public static void Start(IEnumerable<EnvironmentKind> environments)
     {
         Environments(environments);
@@ -30,6 +34,23 @@ public static class ArtWarmUp
             _ = PickupArt.Health();
             _ = PickupArt.InstantNitro();
             _ = ShadowArt.BlobShadow();
+        });
+        // The race's sounds and the makers' posters, which its screens (and the menus) show.
+        Queue(() =>
+        {
+            _ = Sounds.Click();
+            _ = Sounds.BikeCrash();
+            _ = Sounds.BrakeScreech();
+            _ = Sounds.CoinHit();
+            _ = Sounds.PowerUp();
+            _ = Sounds.BoostLoop();
+            _ = Sounds.CloseCall();
+            _ = BlowSounds.Kick();
+            _ = BlowSounds.Punch();
+        });
+        Queue(() =>
+        {
+            foreach (var poster in services.desktop.AdPosters.All) _ = PromoPosters.For(poster.Name);
         });
     }
 
@@ -45,15 +66,23 @@ public static class ArtWarmUp
                 Queue(() => _ = EnvironmentArt.Blocks(kind));
     }
 
-    private static void Queue(Action build) => ThreadPool.QueueUserWorkItem(static b =>
+    private static void Queue(Action build)
     {
-        try
+        Interlocked.Increment(ref _pending);
+        ThreadPool.QueueUserWorkItem(static b =>
         {
-            ((Action)b!)();
-        }
-        catch (Exception)
-        {
-            // The scene's build asks again on the main thread and reports the failure there.
-        }
-    }, build);
+            try
+            {
+                ((Action)b!)();
+            }
+            catch (Exception)
+            {
+                // The scene's build asks again on the main thread and reports the failure there.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _pending);
+            }
+        }, build);
+    }
 }

@@ -118,7 +118,7 @@ public static class VehicleArt
         // Door mirrors.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Shapes.Box(b, new(side * (hw + 0.06f), belt + 0.08f, front0 - 0.15f), new(0.12f, 0.1f, 0.06f), paint);
-        var parts = new PartList().Add(ArtPart.Solid(Body, null, Vector3.Zero, b.ToMesh($"{key}.Body"), ArtMaterials.Painted));
+        var parts = new PartList().Add(ArtPart.Solid(Body, null, Vector3.Zero, BodyMesh(b, key), ArtMaterials.Painted));
         AddLights(parts, key, hw, belt - 0.14f, hl, w * 0.2f);
         float axle = hl - (style == CarStyle.Van ? 0.85f : 0.75f);
         var look = new WheelLook(CarWheelRadius, CarWheelWidth, Tyre, Rim, Hub, 5, RimDepth: 0.04f);
@@ -156,7 +156,7 @@ public static class VehicleArt
         Shapes.Box(b, boxCenter + new Vector3(0f, -0.6f, 0f), new(s.X + 0.02f, 0.35f, boxSize.Z - 0.3f), paint);
         Shapes.Box(b, new(0f, s.Y * 0.55f, boxBack - 0.01f), new(0.04f, s.Y - chassis - 0.3f, 0.02f), Trim);
         Shapes.Box(b, new(0f, 0.5f, boxBack + 0.05f), new(s.X - 0.2f, 0.16f, 0.1f), Trim);
-        var parts = new PartList().Add(ArtPart.Solid(Body, null, Vector3.Zero, b.ToMesh($"{key}.Body"), ArtMaterials.Painted));
+        var parts = new PartList().Add(ArtPart.Solid(Body, null, Vector3.Zero, BodyMesh(b, key), ArtMaterials.Painted));
         AddLights(parts, key, hw, 0.95f, hl, 0.3f, rearY: 0.7f);
         var look = new WheelLook(HeavyWheelRadius, HeavyWheelWidth, Tyre, Rim, Hub, 6, RimDepth: 0.06f);
         AddWheels(parts, key, look, hw - HeavyWheelWidth / 2f, [hl - 1.2f, -hl + 2.6f, -hl + 1.4f]);
@@ -192,11 +192,23 @@ public static class VehicleArt
         Shapes.Box(b, new(0f, floor + 0.12f, -hl - 0.02f), new(s.X, 0.26f, 0.14f), Trim);
         // Destination board over the windscreen.
         Shapes.Box(b, new(0f, s.Y - 0.2f, hl - 0.1f), new(1.6f, 0.22f, 0.04f), Amber);
-        var parts = new PartList().Add(ArtPart.Solid(Body, null, Vector3.Zero, b.ToMesh($"{key}.Body"), ArtMaterials.Painted));
+        var parts = new PartList().Add(ArtPart.Solid(Body, null, Vector3.Zero, BodyMesh(b, key), ArtMaterials.Painted));
         AddLights(parts, key, hw, 0.75f, hl, 0.25f);
         var look = new WheelLook(HeavyWheelRadius, HeavyWheelWidth, Tyre, Rim, Hub, 6, RimDepth: 0.06f);
         AddWheels(parts, key, look, hw - HeavyWheelWidth / 2f - 0.02f, [hl - 2.4f, -hl + 2.8f]);
         return parts;
+    }
+
+    /// <summary>Triangles smaller than this (m²) are left out of a body's coarse look.</summary>
+    public const float CoarseMinFace = 0.25f;
+
+    // Far off or deep in the fog a vehicle is drawn without its bumpers, plates, mirrors, grille and badges:
+    // the painted shell and the windows, which are all a player can make out there.
+    private static Mesh BodyMesh(MeshBuilder b, string key)
+    {
+        var body = b.ToMesh($"{key}.Body");
+        body.Coarse = body.WithoutSmallFaces(CoarseMinFace);
+        return body;
     }
 
     // Every window is a dark panel on a face of the cabin: windscreen, rear window and the two sides.

@@ -27,11 +27,36 @@ public static class MusicLibrary
     /// <summary>The click of interface buttons.</summary>
     public static AudioClip ButtonClick => Click.Value;
 
+    private static int _warming;
+
+    /// <summary>Whether <see cref="WarmUp"/> is still making clips.</summary>
+    public static bool IsWarmingUp => Volatile.Read(ref _warming) > 0;
+
     /// <summary>Starts making the clips on worker threads; returns at once.</summary>
     public static void WarmUp()
     {
-        ThreadPool.QueueUserWorkItem(static _ => _ = Menu.Value);
-        ThreadPool.QueueUserWorkItem(static _ => _ = Race.Value);
+        Make(Menu);
+        Make(Race);
+    }
+
+    private static void Make(Lazy<AudioClip> clip)
+    {
+        Interlocked.Increment(ref _warming);
+        ThreadPool.QueueUserWorkItem(static c =>
+        {
+            try
+            {
+                _ = ((Lazy<AudioClip>)c!).Value;
+            }
+            catch (Exception)
+            {
+                // Whoever plays the theme asks again and meets the failure there.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _warming);
+            }
+        }, clip);
     }
 
     // A bright tick over a soft knock, 60 ms.

@@ -19,30 +19,37 @@ internal static class MusicRenderer
         int rate = MusicInstruments.SampleRate;
         int barFrames = (int)Math.Round(score.SecondsPerBar * rate);
         int loopFrames = barFrames * score.Bars;
-        var dry = new float[loopFrames + barFrames];
-        var echoed = new float[dry.Length];
+        // A theme runs to megabytes, so it is made in one buffer: the melodic parts first, then their echo, then
+        // the rest played on top (which the echo must not repeat), then the saturation, loop and level in place.
+        var mix = new float[loopFrames + barFrames];
+        PlayNotes(mix, score, rate, melodic: true);
+        // A dotted-eighth echo on the melodic parts.
+        int delay = (int)Math.Round(0.75 * score.SecondsPerBeat * rate);
+        for (int i = delay; i < mix.Length; i++) mix[i] += mix[i - delay] * EchoFeedback;
+        PlayNotes(mix, score, rate, melodic: false);
+        for (int i = 0; i < mix.Length; i++)
+            mix[i] = MathF.Tanh(mix[i] * Drive);
+        var loop = mix.AsSpan(0, Synth.MakeLoopInPlace(mix, rate, (float)score.SecondsPerBar));
+        Synth.Normalize(loop, Peak);
+        return AudioClip.CreateCompact(name, rate, 1, loop);
+    }
+
+    // The score's notes of one kind (lead and arpeggio, or the rest), over its bars and then the first bar again.
+    private static void PlayNotes(float[] target, MusicScore score, int rate, bool melodic)
+    {
         for (int pass = 0; pass < 2; pass++)
         {
             double offsetBeats = pass * score.Bars * MusicScore.BeatsPerBar;
             for (int i = 0; i < score.Notes.Count; i++)
             {
                 var note = score.Notes[i];
+                if ((note.Instrument is Instrument.Lead or Instrument.Arp) != melodic) continue;
                 // The second pass only plays the first bar again.
                 if (pass == 1 && note.Beat >= MusicScore.BeatsPerBar) continue;
                 int start = (int)Math.Round((note.Beat + offsetBeats) * score.SecondsPerBeat * rate);
-                if (start >= dry.Length) continue;
-                var target = note.Instrument is Instrument.Lead or Instrument.Arp ? echoed : dry;
+                if (start >= target.Length) continue;
                 MusicInstruments.Play(target, note, start, note.Beats * score.SecondsPerBeat, (uint)(i * 2654435761u + 1));
             }
         }
-        // A dotted-eighth echo on the melodic parts.
-        int delay = (int)Math.Round(0.75 * score.SecondsPerBeat * rate);
-        for (int i = delay; i < echoed.Length; i++) echoed[i] += echoed[i - delay] * EchoFeedback;
-        for (int i = 0; i < dry.Length; i++)
-            dry[i] = MathF.Tanh((dry[i] + echoed[i]) * Drive);
-        // A theme runs to megabytes: loop and normalise it where it lies rather than in further copies.
-        var loop = dry.AsSpan(0, Synth.MakeLoopInPlace(dry, rate, (float)score.SecondsPerBar));
-        Synth.Normalize(loop, Peak);
-        return AudioClip.CreateCompact(name, rate, 1, loop);
     }
 }

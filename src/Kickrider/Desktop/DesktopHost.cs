@@ -36,6 +36,8 @@ internal sealed class DesktopHost : IHost
     private bool _open;
     private bool _windowLoaded;
     private string? _sceneJustLoaded;
+    private bool _warmingUp;
+    private bool _firstWarmUpOver;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
@@ -145,10 +147,15 @@ internal sealed class DesktopHost : IHost
 
     public void Present(World world)
     {
+        bool warmedUp = FirstWarmUpJustEnded();
         if (_sceneJustLoaded is { } scene)
         {
             _sceneJustLoaded = null;
-            CompactManagedHeap(scene);
+            CompactManagedHeap($"the first frame of '{scene}'");
+        }
+        else if (warmedUp)
+        {
+            CompactManagedHeap("the end of the warm-up");
         }
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
@@ -168,18 +175,32 @@ internal sealed class DesktopHost : IHost
     }
 
     /// <summary>
+    /// The session's first warm-up of art and music outlasts the start-up scene's first frames (it starts after
+    /// the first picture); its leftovers are handed back once it is done, while the player is still in the menus.
+    /// Later warm-ups (the classic tour's roads) wait for the next scene load, which may be a race's.
+    /// </summary>
+    private bool FirstWarmUpJustEnded()
+    {
+        if (_firstWarmUpOver) return false;
+        bool busy = Game.art.ArtWarmUp.IsBusy || Game.audio.MusicLibrary.IsWarmingUp;
+        if (busy) _warmingUp = true;
+        else if (_warmingUp) _firstWarmUpOver = true;
+        return _firstWarmUpOver;
+    }
+
+    /// <summary>
     /// Building a scene (and the art made for it meanwhile) leaves tens of megabytes of dead arrays that a
     /// race, which allocates almost nothing, would keep resident for good. One full, compacting collection
     /// before the new scene's first frame hands that memory back while the frame is still to be uploaded;
     /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
     /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
     /// </summary>
-    internal void CompactManagedHeap(string scene)
+    internal void CompactManagedHeap(string when)
     {
         long before = GC.GetTotalMemory(forceFullCollection: false);
         var started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        _log.Debug($"Managed heap compacted before the first frame of '{scene}': {before >> 20} MB → "
+        _log.Debug($"Managed heap compacted at {when}: {before >> 20} MB → "
             + $"{GC.GetTotalMemory(forceFullCollection: false) >> 20} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
     }
 

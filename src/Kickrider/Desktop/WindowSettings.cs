@@ -36,8 +36,7 @@ internal sealed record WindowSettings
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings);
-            if (read is null) throw new JsonException("empty");
+            var read = Read(File.ReadAllBytes(path));
             if (!read.HasUsableSize())
             {
                 log.Warning($"{path}: a window of {read.Width}x{read.Height} cannot be opened; using {DefaultWidth}x{DefaultHeight}.");
@@ -50,6 +49,47 @@ internal sealed record WindowSettings
             log.Warning($"{path} cannot be read ({e.Message}); the window opens at its default size.");
             return new WindowSettings();
         }
+    }
+
+    /// <summary>
+    /// window.json read by hand: it is read before the window opens, at every start, and the generated
+    /// reader takes a dozen milliseconds to get going. Names it does not know are skipped; a value of the
+    /// wrong kind, or no object at all, throws a <see cref="JsonException"/>.
+    /// </summary>
+    private static WindowSettings Read(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not a group of settings");
+        var read = new WindowSettings();
+        try
+        {
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                reader.Read();
+                read = name switch
+                {
+                    "width" => read with { Width = reader.GetInt32() },
+                    "height" => read with { Height = reader.GetInt32() },
+                    "x" => read with { X = reader.TokenType == JsonTokenType.Null ? null : reader.GetInt32() },
+                    "y" => read with { Y = reader.TokenType == JsonTokenType.Null ? null : reader.GetInt32() },
+                    "fullscreen" => read with { Fullscreen = reader.GetBoolean() },
+                    _ => Skipped(ref reader, read),
+                };
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            throw new JsonException(e.Message, e);
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new JsonException("not one group of settings");
+        return read;
+    }
+
+    private static WindowSettings Skipped(ref Utf8JsonReader reader, WindowSettings read)
+    {
+        reader.Skip();
+        return read;
     }
 
     public void Save(string dataDir, Log log)
@@ -96,7 +136,7 @@ internal sealed record WindowSettings
     }
 }
 
-/// <summary>window.json's reader and writer, generated at build time (no reflection at start-up).</summary>
+/// <summary>window.json's writer, generated at build time (no reflection).</summary>
 [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
 [JsonSerializable(typeof(WindowSettings))]

@@ -59,14 +59,14 @@ internal sealed class GameSession : IDisposable
     {
         var startedAt = Stopwatch.GetTimestamp();
         string scene = _options.Scene ?? SceneCatalog.FirstScene;
+        // The service settings take a moment to read; meanwhile the options are checked, the display probed
+        // and the preferences read. A start that stops before it needs them still lets the read finish.
+        var settingsRead = Task.Run(() => ServicesSettings.Load(_options.DataDir, _log));
         // The music and the race's art take a moment to make on worker threads. A scene started directly
         // may need the art for its build, so they start at once; the start-up scene needs neither for its
         // first picture, and making them meanwhile slows the window's opening, so they wait for that picture.
         _warmUpAfterFirstFrame = scene == SceneCatalog.FirstScene;
         if (!_warmUpAfterFirstFrame) WarmUp(scene);
-        // The service settings take a moment to read; meanwhile the options are checked, the display probed
-        // and the preferences read. A start that stops before it needs them still lets the read finish.
-        var settingsRead = Task.Run(() => ServicesSettings.Load(_options.DataDir, _log));
         ScriptRunner? script = null;
         IReadOnlyList<ScriptCommand>? commands = null;
         if (_options.ScriptPath is { } scriptPath)
@@ -98,6 +98,7 @@ internal sealed class GameSession : IDisposable
                 return Stop(settingsRead, ExitNoDisplay);
             }
             bridge = new DesktopPlatformBridge();
+            GlPreload.Start();
         }
 
         _prefs = new PreferenceStore(_options.DataDir, _log);
@@ -163,7 +164,7 @@ internal sealed class GameSession : IDisposable
         {
             BuildFirstScene(world, scene);
             // What the window does after every scene load, done here while the window may still be opening.
-            desktop.CompactManagedHeap(scene);
+            desktop.CompactManagedHeap($"the end of building '{scene}'");
         });
         desktop.Attach(world);
     }

@@ -16,6 +16,7 @@ internal sealed unsafe class SceneProgram : IDisposable
     private readonly int _uvTransform, _emission, _unlit, _colorScale, _ambient, _sunDirection, _sunColor, _pointCount,
         _pointPositionRange, _pointColor, _viewPosition, _fogOn, _fogRange, _fogColor;
     private int _uploadedLights = -1;
+    private readonly int _matModel, _matNormal, _colDiffuse;
 
     public SceneProgram(string vertex, string fragment)
     {
@@ -36,6 +37,9 @@ internal sealed unsafe class SceneProgram : IDisposable
         _fogOn = Location("fogOn");
         _fogRange = Location("fogRange");
         _fogColor = Location("fogColor");
+        _matModel = _shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _matNormal = _shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        _colDiffuse = _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -92,6 +96,32 @@ internal sealed unsafe class SceneProgram : IDisposable
     }
 
     public void Draw(Mesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, _material, model);
+
+    /// <summary>
+    /// Starts drawing triangles through Raylib's immediate batch with this program and the texture of the
+    /// material set last. The vertices given are already in the world (the model matrix is the identity)
+    /// and carry the material's colour themselves (Rlgl.Color4ub, TexCoord2f, Vertex3f, three a triangle).
+    /// End with <see cref="EndBatch"/>.
+    /// </summary>
+    public void BeginBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shader);
+        if (_matModel >= 0) Raylib.SetShaderValueMatrix(_shader, _matModel, Matrix4x4.Identity);
+        if (_matNormal >= 0) Raylib.SetShaderValueMatrix(_shader, _matNormal, Matrix4x4.Identity);
+        if (_colDiffuse >= 0) Raylib.SetShaderValue(_shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
+        // The texture after Begin: a change of primitive starts a new batch entry on the default texture.
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
+    }
+
+    public static void EndBatch()
+    {
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
 
     private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
     {

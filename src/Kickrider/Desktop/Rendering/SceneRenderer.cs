@@ -12,7 +12,8 @@ namespace Kickrider.Desktop.Rendering;
 /// <summary>
 /// Draws the world: every enabled camera in depth order, each into its viewport, cleared as its clear
 /// mode says, then what the engine's visibility pass found it sees: opaque meshes with the lit scene
-/// shader, blob shadows, transparent meshes and text meshes back to front, then particles. The host
+/// shader, blob shadows, transparent meshes and text meshes back to front (runs of small unlit ones, the
+/// soft shadow quads, in one batch), then particles. The host
 /// calls <see cref="Draw"/> once per frame after BeginDrawing (and before the interface), and
 /// <see cref="Dispose"/> before CloseWindow. Nothing touches the GPU before the first Draw.
 ///
@@ -402,12 +403,81 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
         {
             var r = _transparent[i].Renderer;
-            if (r is MeshRenderer mr) DrawMesh(mr, mr.Material ?? DefaultMaterial, see: true);
+            if (r is MeshRenderer mr)
+            {
+                var material = mr.Material ?? DefaultMaterial;
+                if (Batchable(mr)) i = DrawBatch(i, material) - 1;
+                else DrawMesh(mr, material, see: true);
+            }
             else if (r is TextMesh text && _view.Reaches(text.Bounds)) SceneEffects.DrawText(text, _texts.Get(text), _view);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _transparent.Clear();
+    }
+
+    /// <summary>A batch takes unlit see-through meshes of a few triangles (the soft shadow quads under every vehicle and pickup).</summary>
+    internal const int BatchAtMostTriangles = 16;
+
+    internal static bool Batchable(Renderer renderer) =>
+        renderer is MeshRenderer { Material.Unlit: true, Mesh.TriangleCount: <= BatchAtMostTriangles };
+
+    /// <summary>
+    /// The end of the run of see-through renderers from <paramref name="first"/> (in drawing order) that can
+    /// go into one batch with it: batchable, and sharing its material. Nothing is reordered.
+    /// </summary>
+    internal static int BatchEnd(IReadOnlyList<(float Distance, Renderer Renderer)> order, int first)
+    {
+        var material = ((MeshRenderer)order[first].Renderer).Material;
+        int end = first + 1;
+        while (end < order.Count && Batchable(order[end].Renderer) && ReferenceEquals(((MeshRenderer)order[end].Renderer).Material, material)) end++;
+        return end;
+    }
+
+    /// <summary>
+    /// A run of unlit see-through meshes with one material (<see cref="BatchEnd"/>) drawn as one batch of
+    /// world-space triangles instead of a draw call each: the same shader, order and pixels, a fraction of
+    /// the calls. Returns the index after the run.
+    /// </summary>
+    private int DrawBatch(int first, EngineMaterial material)
+    {
+        int end = BatchEnd(_transparent, first);
+        SetMaterial(_clip, material);
+        _clip.BeginBatch();
+        var tint = material.Color;
+        for (int i = first; i < end; i++)
+        {
+            var mr = (MeshRenderer)_transparent[i].Renderer;
+            if (_view.DistanceTo(mr.Bounds) > _view.CullDistance) continue;
+            AddTriangles(mr.Mesh!, mr.Transform.DrawnLocalToWorld, tint);
+            _draws++;
+            _triangles += mr.Mesh!.TriangleCount;
+        }
+        SceneProgram.EndBatch();
+        return end;
+    }
+
+    private static byte Scale(byte value, float by) => (byte)Math.Clamp(MathF.Round(value * by), 0f, 255f);
+
+    private static void AddTriangles(Engine.Rendering.Mesh mesh, Matrix4x4 toWorld, EngineColor tint)
+    {
+        var positions = mesh.Positions;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            for (int k = 0; k < 3; k++)
+            {
+                int v = indices[t + k];
+                var c = colors[v];
+                Rlgl.Color4ub(Scale(c.R, tint.R), Scale(c.G, tint.G), Scale(c.B, tint.B), Scale(c.A, tint.A));
+                var uv = mesh.UvOf(v);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                var p = RaylibSpace.Point(Vector3.Transform(positions[v], toWorld));
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
     }
 
     /// <summary>

@@ -187,6 +187,24 @@ public class MeshBuilderTests
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             mesh.SetData([Vector3.Zero], [Vector3.UnitY], [Color32.White], [Vector2.Zero], [0, 0, 1]));
     }
+
+    [Fact]
+    public void Leaving_out_small_faces_keeps_the_big_ones_exactly_with_their_attributes()
+    {
+        var mesh = new MeshBuilder().AddBox(new(2, 2, 2), Vector3.Zero, Paint).AddBox(new(0.1f, 0.1f, 0.1f), new(0, 1.05f, 0), Color.Red).ToMesh("Boxes");
+        var big = MeshBuilder.Box(new(2, 2, 2), Paint);
+
+        var coarse = mesh.WithoutSmallFaces(0.25f);
+
+        Assert.Equal("Boxes.Coarse", coarse.Name);
+        Assert.Equal(big.TriangleCount, coarse.TriangleCount);
+        Assert.Equal(big.Bounds, coarse.Bounds);
+        for (int i = 0; i < big.Indices.Length; i++)
+        {
+            int a = big.Indices[i], b = coarse.Indices[i];
+            Assert.Equal((big.Positions[a], big.Normals[a], big.Colors[a], big.Uvs[a]), (coarse.Positions[b], coarse.Normals[b], coarse.Colors[b], coarse.Uvs[b]));
+        }
+    }
 }
 
 public class MeshBuilderEdgeCaseTests

@@ -86,6 +86,40 @@ public class ArtMeshTests
         Assert.True(Vector3.Distance(a.Center, b.Center) < 0.02f && Vector3.Distance(a.Size, b.Size) < 0.08f, $"{name}: {a} vs {b}");
     }
 
+    public static IEnumerable<object[]> VehicleBodies()
+    {
+        foreach (var style in VehicleArt.CarStyles)
+            yield return [style.ToString(), VehicleArt.Car(style, Color.Blue)[VehicleArt.Body].Mesh!];
+        yield return ["lorry", VehicleArt.Lorry(Color.Red)[VehicleArt.Body].Mesh!];
+        yield return ["bus", VehicleArt.Bus(Color.Red)[VehicleArt.Body].Mesh!];
+    }
+
+    /// <summary>
+    /// Far off a vehicle's body is drawn without its trim: at most 70 % of the triangles, about the same box
+    /// (the mirrors and bumpers that go stick out a few centimetres), and every big face kept exactly.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(VehicleBodies))]
+    public void A_vehicle_body_has_a_coarse_look_that_keeps_its_big_faces(string name, Mesh body)
+    {
+        var coarse = Assert.IsType<Mesh>(body.Coarse);
+        Assert.True(coarse.TriangleCount <= body.TriangleCount * 0.7f, $"{name}: {coarse.TriangleCount} vs {body.TriangleCount} triangles");
+        var (a, b) = (body.Bounds, coarse.Bounds);
+        Assert.True(Vector3.Distance(a.Size, b.Size) < 0.3f && Vector3.Distance(a.Center, b.Center) < 0.15f, $"{name}: {a} vs {b}");
+        var kept = Triangles(coarse).ToHashSet();
+        foreach (var (t, area) in Triangles(body).Select(t => (t, Area(t))))
+            Assert.True(area < VehicleArt.CoarseMinFace || kept.Contains(t), $"{name}: a face of {area:F2} m² is missing");
+        Assert.True(kept.Count == coarse.TriangleCount, $"{name}: the coarse look has faces the body has not");
+    }
+
+    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            yield return (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+    }
+
+    private static float Area((Vector3 A, Vector3 B, Vector3 C) t) => Vector3.Cross(t.B - t.A, t.C - t.A).Length() * 0.5f;
+
     [Fact]
     public void Road_block_spans_its_length_and_width_facing_up()
     {

@@ -31,6 +31,10 @@ public class WindowSettingsTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("null")]
+    [InlineData("[1280, 720]")]
+    [InlineData("""{ "width": 1280.5, "height": 720 }""")]
+    [InlineData("""{ "width": 1280, "height": 720, "fullscreen": "yes" }""")]
+    [InlineData("""{ "width": 1280, "height": 720 } {}""")]
     [InlineData("""{ "width": "wide" }""")]
     [InlineData("""{ "width": 99999999, "height": 720 }""")]
     [InlineData("""{ "width": 10, "height": 10 }""")]
@@ -43,6 +47,16 @@ public class WindowSettingsTests : IDisposable
 
         Assert.Equal(new WindowSettings(), read);
         Assert.Equal(1, _log.WarningCount);
+    }
+
+    [Fact]
+    public void Names_the_window_does_not_know_are_skipped()
+    {
+        File.WriteAllText(Path.Combine(_dir, WindowSettings.FileName),
+            """{ "theme": { "dark": [true, null] }, "width": 1024, "height": 768, "x": null, "y": 5 }""");
+
+        Assert.Equal(new WindowSettings { Width = 1024, Height = 768, Y = 5 }, WindowSettings.Load(_dir, _log));
+        Assert.Equal(0, _log.WarningCount);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Kickrider.Desktop.Rendering;
 using Kickrider.Engine;
 using Kickrider.Engine.Cameras;
 using Kickrider.Engine.Rendering;
+using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Host.Rendering;
 
@@ -199,5 +200,43 @@ public class BakedLightTests
         var upsideDown = down with { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) };
         Assert.All(BakedMeshes.Colors(mesh, down), c => Assert.Equal(128, c.R));
         Assert.All(BakedMeshes.Colors(mesh, upsideDown), c => Assert.Equal(0, c.R));
+    }
+}
+
+/// <summary>The soft shadow quads of a race frame go into one batch; nothing else does, and nothing moves in the drawing order.</summary>
+public class SeeThroughBatchTests
+{
+    [Fact]
+    public void A_batch_takes_the_run_of_small_unlit_meshes_of_one_material_and_stops_at_anything_else()
+    {
+        var world = Fixtures.WorldWithScene(_ => { });
+        var shadow = new Material("Shadow") { Unlit = true, Transparent = true };
+        var other = new Material("Other") { Unlit = true, Transparent = true };
+        var lit = new Material("Glass") { Transparent = true };
+        var quad = MeshBuilder.Plane(Vector2.One, 1, Color.White);
+        var big = MeshBuilder.Sphere(1f, 8, 8, Color.White);
+        MeshRenderer Make(Material m, Mesh mesh)
+        {
+            var r = world.CreateObject(m.Name).AddComponent<MeshRenderer>();
+            r.Material = m;
+            r.Mesh = mesh;
+            return r;
+        }
+        var text = world.CreateObject("Label").AddComponent<TextMesh>();
+        List<(float, Renderer)> order =
+        [
+            (9f, Make(shadow, quad)), (8f, Make(shadow, quad)), (7f, Make(shadow, quad)), // 0..2: one batch
+            (6f, Make(other, quad)),                                                       // 3: its own batch
+            (5f, Make(shadow, quad)), (4f, text), (3f, Make(shadow, quad)),               // 4 alone: a text follows
+            (2f, Make(lit, quad)), (1f, Make(shadow, big)),                                // lit or big: drawn alone
+        ];
+
+        Assert.Equal(3, SceneRenderer.BatchEnd(order, 0));
+        Assert.Equal(4, SceneRenderer.BatchEnd(order, 3));
+        Assert.Equal(5, SceneRenderer.BatchEnd(order, 4));
+        Assert.Equal(7, SceneRenderer.BatchEnd(order, 6));
+        Assert.False(SceneRenderer.Batchable(order[7].Item2));
+        Assert.False(SceneRenderer.Batchable(order[8].Item2));
+        Assert.False(SceneRenderer.Batchable(text));
     }
 }

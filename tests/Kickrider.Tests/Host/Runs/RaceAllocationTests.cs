@@ -29,6 +29,10 @@ public class RaceAllocationTests
     [Fact]
     public void A_long_hard_race_allocates_no_more_than_sixteen_bytes_a_frame_clones_included()
     {
+        // The game's session makes its music on worker threads from its first line; made here, the first time
+        // a theme is heard does not synthesise it inside a judged frame.
+        _ = global::Kickrider.Game.audio.MusicLibrary.MenuTheme.Length;
+        _ = global::Kickrider.Game.audio.MusicLibrary.RaceTheme.Length;
         using var run = new GameRun(seed: 1, SceneNames.Gameplay, "Hard", autopilot: true);
         var world = run.World;
         int reusedAtStart = world.Pool.Reused;
