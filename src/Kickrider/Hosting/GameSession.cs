@@ -98,6 +98,7 @@ internal sealed class GameSession : IDisposable
                 return Stop(settingsRead, ExitNoDisplay);
             }
             bridge = new DesktopPlatformBridge();
+            GlPreload.Start();
         }
 
         _prefs = new PreferenceStore(_options.DataDir, _log);

@@ -1,21 +1,27 @@
 using System.Diagnostics;
 using System.Numerics;
+using Kickrider.Desktop.Ui;
 using Kickrider.Engine.Rendering;
 using Raylib_cs;
+using Color32 = Kickrider.Engine.Rendering.Color32;
 
 namespace Kickrider.Desktop.Rendering;
 
 /// <summary>
-/// Text meshes drawn into render textures (white on clear; the colour is applied when the quad is
-/// drawn), redrawn when their text, alignment or pixel size change. Render textures come out upside
-/// down, so the quads take V from 1 at the top to 0 at the bottom.
+/// Text meshes as textures (white on clear; the colour is applied when the quad is drawn), painted again
+/// when their text, alignment or pixel size change. The letters are painted on the CPU
+/// (<see cref="TextCanvas"/>) and the picture uploaded with its mipmaps made on the CPU too: a texture
+/// that had been a render target would make the software rasteriser finish the frame so far before
+/// every draw that samples it. Stored upright: the top of the text is at V = 0.
 /// </summary>
-internal sealed class TextCache : IDisposable
+internal sealed unsafe class TextCache : IDisposable
 {
     private const int MaxTextureWidth = 4096;
     private const float Spacing = 1f;
 
-    private readonly GpuResidency<TextMesh, Entry> _entries = new(static e => Raylib.UnloadRenderTexture(e.Target));
+    private readonly GpuResidency<TextMesh, Entry> _entries = new(static e => Raylib.UnloadTexture(e.Texture));
+    private readonly Dictionary<int, GlyphBitmap> _glyphs = new();
+    private readonly TextCanvas _canvas = new();
     private Font _font;
     private bool _ownsFont;
     private bool _loaded;
@@ -24,7 +30,7 @@ internal sealed class TextCache : IDisposable
 
     public sealed class Entry
     {
-        public RenderTexture2D Target;
+        public Texture2D Texture;
         public string Text = "";
         public int Pixels;
         public TextAlignment Alignment;
@@ -44,7 +50,7 @@ internal sealed class TextCache : IDisposable
         {
             if (entry.Pixels == pixels && entry.Alignment == text.Alignment && (ReferenceEquals(entry.Text, content) || entry.Text == content))
                 return entry;
-            Raylib.UnloadRenderTexture(entry.Target);
+            Raylib.UnloadTexture(entry.Texture);
         }
         else
         {
@@ -64,9 +70,7 @@ internal sealed class TextCache : IDisposable
         foreach (var line in lines) width = Math.Max(width, Raylib.MeasureTextEx(_font, line, pixels, Spacing).X);
         int w = Math.Clamp((int)MathF.Ceiling(width) + 4, 4, MaxTextureWidth);
         int h = lines.Length * pixels;
-        entry.Target = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(entry.Target);
-        Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
+        _canvas.Reset(w, h);
         for (int i = 0; i < lines.Length; i++)
         {
             float lineWidth = Raylib.MeasureTextEx(_font, lines[i], pixels, Spacing).X;
@@ -76,16 +80,47 @@ internal sealed class TextCache : IDisposable
                 TextAlignment.Right => w - 2f - lineWidth,
                 _ => (w - lineWidth) * 0.5f,
             };
-            Raylib.DrawTextEx(_font, lines[i], new Vector2(x, i * pixels), pixels, Spacing, Raylib_cs.Color.White);
+            _canvas.BeginLine();
+            MaskLine(lines[i], new Vector2(x, i * pixels), pixels);
+            _canvas.Composite(0, 0, Vector4.One);
         }
-        Raylib.EndTextureMode();
-        // Mipmapped, so a text drawn much smaller than its texture (a small window) stays smooth.
-        Raylib.GenTextureMipmaps(ref entry.Target.Texture);
-        Raylib.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Trilinear);
+        entry.Texture = Upload(w, h);
         entry.Text = content;
         entry.Pixels = pixels;
         entry.Alignment = alignment;
         entry.Aspect = (float)w / h;
+    }
+
+    /// <summary>A line's letters into the canvas's mask, placed as Raylib's DrawTextEx places them.</summary>
+    private void MaskLine(string line, Vector2 pen, float pixels)
+    {
+        float scale = pixels / _font.BaseSize;
+        float pad = _font.GlyphPadding * scale;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(_font, rune.Value);
+            var glyph = _font.Glyphs[index];
+            var rec = _font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                if (!_glyphs.TryGetValue(index, out var bitmap)) _glyphs[index] = bitmap = FontLibrary.ReadGlyph(_font, index);
+                _canvas.AddGlyph(bitmap, pen.X + glyph.OffsetX * scale - pad, pen.Y + glyph.OffsetY * scale - pad,
+                    rec.Width * scale + 2f * pad, rec.Height * scale + 2f * pad);
+            }
+            pen.X += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + Spacing;
+        }
+    }
+
+    /// <summary>The canvas as a new texture, mipmapped on the CPU so a text drawn much smaller than its texture stays smooth.</summary>
+    private Texture2D Upload(int w, int h)
+    {
+        var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+        _canvas.CopyStraight(new Span<Color32>(image.Data, w * h));
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        return texture;
     }
 
     private void EnsureFont()
@@ -135,6 +170,7 @@ internal sealed class TextCache : IDisposable
     public void Dispose()
     {
         _entries.Dispose();
+        _glyphs.Clear();
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
         _loaded = false;

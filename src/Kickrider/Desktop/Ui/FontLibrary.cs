@@ -163,7 +163,8 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return bitmap;
     }
 
-    private static GlyphBitmap ReadGlyph(Font font, int index)
+    /// <summary>A glyph of any loaded font as a padded coverage bitmap (Raylib keeps the glyph images on the CPU).</summary>
+    internal static GlyphBitmap ReadGlyph(Font font, int index)
     {
         var image = font.Glyphs[index].Image;
         if (image.Data == null || image.Width <= 0 || image.Height <= 0) return GlyphBitmap.Empty;
