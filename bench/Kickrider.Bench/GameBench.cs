@@ -87,6 +87,8 @@ public static class GameBench
         public int SteadyClones { get; init; }
         /// <summary>Clones that were made of kept objects (the engine's pool) rather than new ones, over the whole run.</summary>
         public int Reused { get; init; }
+        /// <summary>The time the collector held the game's thread over the measured frames.</summary>
+        public double PausedMs { get; init; }
         public double BytesPerClone { get; init; }
         public double BytesPerFrameWithoutClone { get; init; }
 
@@ -101,7 +103,7 @@ public static class GameBench
             o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
             o.WriteLine($"All frames' allocations include the scene loads of those restarts; \"while racing\" leaves out the {SettleFrames} frames after each load.");
             o.WriteLine($"While racing, {SteadyClones:N0} templates were cloned ({BytesPerClone:N0} B a clone, counted with the rest of its frame); the frames without a clone allocated {BytesPerFrameWithoutClone:F1} B each.");
-            o.WriteLine($"Clones made of a destroyed clone's kept objects (the engine's pool): {Reused:N0}; full collections in the run (the pool asks for them): {Gen2:N0}.");
+            o.WriteLine($"Clones made of a destroyed clone's kept objects (the engine's pool): {Reused:N0}; full collections in the run (the pool asks for them): {Gen2:N0}, pausing the game {PausedMs:F0} ms in all.");
             o.WriteLine();
         }
     }
@@ -123,6 +125,7 @@ public static class GameBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var pausedBefore = GC.GetTotalPauseDuration();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int peak = 0, sinceLoad = SettleFrames, steadyFrames = 0;
         long steadyBytes = 0, cloneBytes = 0;
@@ -166,6 +169,7 @@ public static class GameBench
         {
             SteadyClones = clones,
             Reused = world.Pool.Reused - reusedBefore,
+            PausedMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds,
             BytesPerClone = (double)cloneBytes / Math.Max(clones, 1),
             BytesPerFrameWithoutClone = (double)(steadyBytes - cloneBytes) / Math.Max(quietFrames, 1),
             FrameMs = times.Select(us => us / 1000.0).ToArray(),

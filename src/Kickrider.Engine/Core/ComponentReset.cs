@@ -20,8 +20,7 @@ namespace Kickrider.Engine;
 /// </summary>
 internal static class ComponentReset
 {
-    // Each plan is made once, by whichever thread comes first; another that needs it meanwhile waits for it
-    // rather than making it again (the game's thread would otherwise pay for a second one in a frame).
+    // Each plan is made once, on a worker thread; the game's thread never makes one in a frame.
     private static readonly ConcurrentDictionary<Type, Lazy<Plan>> Plans = new();
 
     /// <summary>How one type is reset: <see cref="Reset"/> is null where it cannot be.</summary>
@@ -33,26 +32,38 @@ internal static class ComponentReset
         public string? Refusal { get; init; }
     }
 
-    public static Plan For(Type type) => PlanOf(type).Value;
-
-    private static Lazy<Plan> PlanOf(Type type) =>
-        Plans.GetOrAdd(type, static t => new Lazy<Plan>(() => Build(t), LazyThreadSafetyMode.ExecutionAndPublication));
+    /// <summary>The plan of a type, made now if need be (waiting for a worker that is making it).</summary>
+    public static Plan For(Type type)
+    {
+        Prepare(type);
+        return Plans[type].Value;
+    }
 
     /// <summary>
     /// Works the plan of a type out on a worker thread, once: called when a template gets a component, so
-    /// that the first reuse of a clone does not pay for it in a frame.
+    /// that the first reuse of a clone finds it made.
     /// </summary>
     public static void Prepare(Type type)
     {
         if (Plans.ContainsKey(type)) return;
-        var plan = PlanOf(type);
-        ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, plan, preferLocal: false);
+        var plan = new Lazy<Plan>(() => Build(type), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (Plans.TryAdd(type, plan)) ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, plan, preferLocal: false);
     }
 
-    /// <summary>Resets <paramref name="component"/> for reuse; false when its type must be built afresh.</summary>
+    /// <summary>
+    /// Resets <paramref name="component"/> for reuse; false when its type must be built afresh: it cannot be
+    /// reset, or its plan is still being made (then a new component serves this once).
+    /// </summary>
     public static bool TryReset(Component component)
     {
-        var plan = For(component.GetType());
+        var type = component.GetType();
+        if (!Plans.TryGetValue(type, out var lazy))
+        {
+            Prepare(type);
+            return false;
+        }
+        if (!lazy.IsValueCreated) return false;
+        var plan = lazy.Value;
         if (plan.Reset is null) return false;
         plan.Reset(component, plan.Pristine!);
         return true;

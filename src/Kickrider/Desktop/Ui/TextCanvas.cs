@@ -143,21 +143,44 @@ internal sealed class TextCanvas
     }
 
     /// <summary>The picture in straight (not premultiplied) 8-bit colour, row by row from the top.</summary>
-    public void CopyStraight(Span<Color32> target)
+    public void CopyStraight(Span<Color32> target) => CopyStraight(target, 0, 0, Width, Height);
+
+    /// <summary>A part of the picture in straight 8-bit colour, row by row from its top.</summary>
+    public void CopyStraight(Span<Color32> target, int left, int top, int width, int height)
     {
-        int n = Width * Height;
-        for (int i = 0; i < n; i++)
-        {
-            var p = _pixels[i];
-            if (p.W <= 0.5f / 255f)
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                target[i] = default;
-                continue;
+                var p = _pixels[(top + y) * Width + left + x];
+                target[y * width + x] = p.W <= Transparent ? default
+                    : new Color32(Byte(p.X / p.W), Byte(p.Y / p.W), Byte(p.Z / p.W), Byte(p.W));
             }
-            float inv = 1f / p.W;
-            target[i] = new Color32(Byte(p.X * inv), Byte(p.Y * inv), Byte(p.Z * inv), Byte(p.W));
-        }
     }
+
+    /// <summary>
+    /// The smallest rectangle holding every pixel that is not transparent once stored in 8 bits, so only
+    /// that part need be kept and drawn; one transparent pixel at the corner when nothing is painted.
+    /// </summary>
+    public (int X, int Y, int Width, int Height) InkBounds()
+    {
+        int left = Width, top = Height, right = 0, bottom = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width;
+            for (int x = 0; x < Width; x++)
+            {
+                if (_pixels[row + x].W <= Transparent) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x + 1);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y + 1);
+            }
+        }
+        return right > left ? (left, top, right - left, bottom - top) : (0, 0, 1, 1);
+    }
+
+    /// <summary>Alpha at or below this rounds to 0 in 8 bits.</summary>
+    private const float Transparent = 0.5f / 255f;
 
     /// <summary>The premultiplied colour at a pixel, for tests.</summary>
     internal Vector4 PixelAt(int x, int y) => _pixels[y * Width + x];

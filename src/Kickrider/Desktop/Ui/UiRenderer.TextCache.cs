@@ -34,7 +34,8 @@ internal sealed partial class UiRenderer
         public Texture2D Own;
         public AtlasSlot Slot;
         public bool InAtlas;
-        public int Width, Height;
+        /// <summary>The painted part of the text's picture: where it lies in the box with its margins, and its size.</summary>
+        public int InkX, InkY, Width, Height;
         public bool Loaded;
         public TextKey Key;
         public long LastUsed;
@@ -83,13 +84,18 @@ internal sealed partial class UiRenderer
     private unsafe void Paint(CachedText entry, in TextKey key)
     {
         int w = (int)MathF.Ceiling(key.BoxPixels.X) + 2 * TextMargin, h = (int)MathF.Ceiling(key.BoxPixels.Y) + 2 * TextMargin;
-        if (!entry.Loaded || entry.Width != w || entry.Height != h) Place(entry, w, h);
-        entry.Key = key;
         _canvas.Reset(w, h);
         PaintLayers(key, new Vector2(TextMargin, TextMargin));
-        if (_textPixels.Length < w * h) _textPixels = new Color32[w * h];
-        var pixels = _textPixels.AsSpan(0, w * h);
-        _canvas.CopyStraight(pixels);
+        // Only the painted part is kept and drawn: a box is mostly empty, and every drawn pixel is blended.
+        var ink = _canvas.InkBounds();
+        if (!entry.Loaded || entry.Width != ink.Width || entry.Height != ink.Height) Place(entry, ink.Width, ink.Height);
+        entry.Key = key;
+        entry.InkX = ink.X;
+        entry.InkY = ink.Y;
+        int n = ink.Width * ink.Height;
+        if (_textPixels.Length < n) _textPixels = new Color32[n];
+        var pixels = _textPixels.AsSpan(0, n);
+        _canvas.CopyStraight(pixels, ink.X, ink.Y, ink.Width, ink.Height);
         if (entry.InAtlas) _atlas.Upload(entry.Slot, pixels);
         else fixed (Color32* data = pixels) Raylib.UpdateTexture(entry.Own, data);
     }
@@ -186,6 +192,7 @@ internal sealed partial class UiRenderer
         if (!NeedsCache(text) || !_cachedTexts.TryGetValue(text, out var entry) || !entry.Loaded || entry.LastUsed != _uiFrame) return false;
         var topLeft = Point(box.Position) - new Vector2(TextMargin, TextMargin);
         if (!_rotated) topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        topLeft += new Vector2(entry.InkX, entry.InkY);
         byte a = (byte)Math.Clamp(MathF.Round(text.Color.A * 255f), 0f, 255f);
         var texture = entry.InAtlas ? _atlas.Texture : entry.Own;
         var source = entry.InAtlas ? UiAtlas.SlotSource(entry.Slot) : new Rectangle(0f, 0f, entry.Width, entry.Height);

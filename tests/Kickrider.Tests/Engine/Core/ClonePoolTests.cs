@@ -97,6 +97,8 @@ public class ClonePoolTests
         world.CreateObject("bumper", template.Transform);
         var root = template.AddComponent<Rider>();
         root.Label = "car";
+        _ = ComponentReset.For(typeof(Rider)); // made now rather than by the worker, so the first reuse resets
+        _ = ComponentReset.For(typeof(Extra));
         root.Speed = 12;
         root.Wheel = wheel.Transform;
         wheel.AddComponent<Rider>().Label = "wheel";
@@ -285,6 +287,7 @@ public class ClonePoolTests
         var world = Fixtures.WorldWithScene(_ => { });
         var template = world.CreateTemplate("crate");
         template.AddComponent<KeepsAList>();
+        _ = ComponentReset.For(typeof(KeepsAList));
         var (root, part) = LiveWithAList(world, template);
         Collect();
 

@@ -59,6 +59,35 @@ public class InterfaceLayoutTests
     public void Classic_screens_keep_their_buttons_and_texts_in_the_window_apart_and_readable(string screen, int width, int height)
     {
         var world = OpenClassic(screen, width, height);
+        var faults = Faults(world, screen);
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>A portrait window turned back to a wide one: every piece returns to its wide place and size.</summary>
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Roads")]
+    [InlineData("Stages")]
+    [InlineData("Race")]
+    [InlineData("Game Over")]
+    public void A_tall_window_made_wide_again_gives_the_wide_arrangement_back(string screen)
+    {
+        var world = OpenClassic(screen, 720, 1280);
+        world.Screen.Width = 1280;
+        world.Screen.Height = 720;
+        world.Step(80);
+        var faults = Faults(world, screen);
+        var spots = new List<TallSpot>();
+        world.FindObjectsOfType(spots);
+        foreach (var spot in spots)
+            if (Vector3.Distance(spot.Transform.LocalPosition, spot.widePosition) > 1e-3f || spot.Transform.LocalScale != spot.wideScale)
+                faults.Add($"{spot.GameObject.Path} stands at {spot.Transform.LocalPosition} × {spot.Transform.LocalScale}, not its wide place");
+        Assert.True(faults.Count == 0, $"{screen} back at 1280x720:\n" + string.Join("\n", faults));
+    }
+
+    private static List<string> Faults(World world, string screen)
+    {
+        int width = world.Screen.Width, height = world.Screen.Height;
         var camera = world.Find(InterfaceRig.CameraName)!.GetComponent<Camera>()!;
         float pixelsPerUnit = height / (2f * camera.OrthographicSize);
         var faults = new List<string>();
@@ -101,7 +130,7 @@ public class InterfaceLayoutTests
                 if (!texts[i].Text.Transform.IsChildOf(button.Transform) && Overlap(texts[i].Rect, rect))
                     faults.Add($"'{texts[i].Text.Text}' ({texts[i].Text.GameObject.Path}) runs into {button.Path}");
         }
-        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+        return faults;
     }
 
     [Theory]

@@ -37,6 +37,16 @@ public class TextCanvasTests
         Assert.Equal(new Color32(255, 0, 0, 255), straight[4 * 12 + 4]);
         Assert.Equal(new Color32(0, 0, 0, 128), straight[7 * 12 + 8]);
         Assert.Equal(default, straight[0]);
+
+        // Only the painted part need be kept: letter 3..6 and shadow 5..8 across, 3..7 down.
+        var ink = canvas.InkBounds();
+        Assert.Equal((3, 3, 6, 5), ink);
+        var part = new Color32[ink.Width * ink.Height];
+        canvas.CopyStraight(part, ink.X, ink.Y, ink.Width, ink.Height);
+        Assert.Equal(straight[4 * 12 + 4], part[1 * ink.Width + 1]);
+        Assert.Equal(straight[7 * 12 + 8], part[4 * ink.Width + 5]);
+        canvas.Reset(5, 5);
+        Assert.Equal((0, 0, 1, 1), canvas.InkBounds()); // nothing painted: one transparent pixel
     }
 
     [Fact]
