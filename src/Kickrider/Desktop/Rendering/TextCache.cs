@@ -134,7 +134,7 @@ internal sealed unsafe class TextCache : IDisposable
             if (Raylib.IsFontValid(_font) && _font.Texture.Id != 0)
             {
                 _ownsFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
+                Ui.FontLibrary.Mipmap(ref _font.Texture);
                 Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Trilinear);
                 return;
             }

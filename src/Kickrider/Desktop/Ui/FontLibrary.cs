@@ -108,7 +108,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// Gives an atlas its mipmaps, made on the CPU and uploaded with it: a software renderer's own mipmap
     /// generation builds a shader the first time, which holds up the frame that needs it by tens of milliseconds.
     /// </summary>
-    private static void Mipmap(ref Texture2D atlas)
+    internal static void Mipmap(ref Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageMipmaps(ref image);
