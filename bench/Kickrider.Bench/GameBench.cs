@@ -36,7 +36,7 @@ public static class GameBench
             sampler.Print(output);
             return 0;
         }
-        int runs = ReadInt(args, "--runs", 1);
+        int runs = ReadInt(args, "--runs", RenderBench.DefaultRuns);
         SimulationResult? simulated = null;
         IReadOnlyList<RenderBench.LevelResult> levels = [];
         IReadOnlyList<StartupBench.Result> starts = [];
