@@ -83,6 +83,7 @@ internal static class Cloner
             if (kept is not null) world.Pool.Rearm(ticket);
             ticket.LostParts?.Clear();
             foreach (var (_, copy) in objects) copy.Unit = ticket;
+            world.Pool.Made(original, root, kept is not null);
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
             root.Transform.LocalPosition = original.Transform.LocalPosition;
             root.Transform.LocalRotation = original.Transform.LocalRotation;
@@ -215,6 +216,9 @@ internal static class Cloner
     {
         if (list.Capacity < count) list.Capacity = count;
     }
+
+    /// <summary>A new component of the type, built as a clone builds one.</summary>
+    internal static Component New(Type type) => FactoryOf(type)();
 
     private static Func<Component> FactoryOf(Type type) => FactoryCache.GetOrAdd(type, static t =>
         Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());

@@ -96,6 +96,8 @@ public sealed class SceneManager
         {
             _world.Lifecycle.EndBatch();
         }
+        // A load is a moment for work a race's frames would rather not do.
+        _world.Pool.MakeSparesAhead(_world);
         Loaded?.Invoke(name);
     }
 }
