@@ -115,6 +115,25 @@ public sealed class World
         return obj;
     }
 
+    /// <summary>
+    /// Runs <paramref name="build"/> and then wakes what it made the way a loaded scene is woken: every new
+    /// component's Awake, then every OnEnable. Until then the builder can wire the new components to each other;
+    /// a component added outside such a build wakes as soon as it is added.
+    /// </summary>
+    public void BuildTogether(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Lifecycle.BeginBatch();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
     /// <summary>A spawn template: kept out of the live scene, never gets handlers, cloned with Instantiate.</summary>
     public GameObject CreateTemplate(string name)
     {
