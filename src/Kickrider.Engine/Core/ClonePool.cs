@@ -24,8 +24,8 @@ namespace Kickrider.Engine;
 /// A race reaches a new peak of live clones of one shape now and then (one more car on the road than ever
 /// before), and a new peak needs new objects. So the pool keeps, per shape, the most clones that were ever
 /// alive at once and an outline of the shape, and when a scene is loaded it makes spares ahead up to that
-/// peak and half again: bare objects with freshly built components, never alive, which a clone takes up
-/// as it takes up a destroyed clone's objects.
+/// peak and half again, and one of each template of the new scene whose shape it never cloned: bare objects
+/// with freshly built components, never alive, which a clone takes up as it takes up a destroyed clone's objects.
 /// </summary>
 internal sealed class ClonePool
 {
@@ -149,18 +149,31 @@ internal sealed class ClonePool
         {
             if (!_outlines.TryGetValue(shape, out var outline)) continue;
             int wanted = count.Peak + (int)Math.Ceiling(count.Peak * SpareHeadroom);
-            int have = count.Live + count.Waiting + (_spare.TryGetValue(shape, out var list) ? list.Count : 0);
-            for (int i = have; i < wanted; i++)
-            {
-                var root = outline.Make(world);
-                var ticket = new CloneTicket(this, root) { Shape = shape };
-                ticket.Disarm();
-                root.MarkSpare(ticket, shape);
-                if (list is null) _spare[shape] = list = new List<GameObject>();
-                list.Add(root);
-                MadeAhead++;
-            }
+            int have = count.Live + count.Waiting + SpareCountOf(shape);
+            for (int i = have; i < wanted; i++) AddSpare(world, shape, outline);
         }
+        // A template of the new scene whose shape was never cloned gets one, for its first clone.
+        foreach (var template in world.TemplatesOfScene)
+        {
+            if (template.IsDestroyed || template.Transform.Parent is not null) continue;
+            int shape = ShapeOf(template);
+            if (_counts.ContainsKey(shape) || _outlines.ContainsKey(shape)) continue;
+            var outline = _outlines[shape] = SpareOutline.Of(template);
+            AddSpare(world, shape, outline);
+        }
+    }
+
+    private int SpareCountOf(int shape) => _spare.TryGetValue(shape, out var list) ? list.Count : 0;
+
+    private void AddSpare(World world, int shape, SpareOutline outline)
+    {
+        var root = outline.Make(world);
+        var ticket = new CloneTicket(this, root) { Shape = shape };
+        ticket.Disarm();
+        root.MarkSpare(ticket, shape);
+        if (!_spare.TryGetValue(shape, out var list)) _spare[shape] = list = new List<GameObject>();
+        list.Add(root);
+        MadeAhead++;
     }
 
     /// <summary>A unit taken to serve as the root of a clone: its ticket is armed again.</summary>
@@ -383,7 +396,7 @@ internal sealed class SpareOutline
     {
         var obj = GameObject.Spare(world, _name);
         foreach (var type in _components)
-            if (ComponentReset.CanReset(type)) obj.AddSpareComponent(Cloner.New(type));
+            if (ComponentReset.CanReset(type)) obj.AddSpareComponent((Component)Activator.CreateInstance(type)!);
         foreach (var child in _children) obj.Transform.AdoptSpare(child.Make(world).Transform);
         return obj;
     }

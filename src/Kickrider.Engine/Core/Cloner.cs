@@ -217,9 +217,6 @@ internal static class Cloner
         if (list.Capacity < count) list.Capacity = count;
     }
 
-    /// <summary>A new component of the type, built as a clone builds one.</summary>
-    internal static Component New(Type type) => FactoryOf(type)();
-
     private static Func<Component> FactoryOf(Type type) => FactoryCache.GetOrAdd(type, static t =>
         Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());
 

@@ -135,7 +135,15 @@ public sealed class World
     }
 
     /// <summary>A spawn template: kept out of the live scene, never gets handlers, cloned with Instantiate.</summary>
-    public GameObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+    public GameObject CreateTemplate(string name)
+    {
+        var template = new GameObject(this, name, isTemplate: true);
+        TemplatesOfScene.Add(template);
+        return template;
+    }
+
+    /// <summary>The templates made since the current scene began loading: the clone pool makes a spare of each it has never cloned.</summary>
+    internal List<GameObject> TemplatesOfScene { get; } = new();
 
     public GameObject Instantiate(GameObject original) => Cloner.Clone(this, original, null, null, null);
 

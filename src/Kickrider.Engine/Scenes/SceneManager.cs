@@ -84,6 +84,7 @@ public sealed class SceneManager
     {
         _world.Log.Info($"Loading scene '{name}'.");
         _world.DestroySceneObjects();
+        _world.TemplatesOfScene.Clear();
         Current = name;
         _world.Time.SceneLoadTime = _world.Time.Time;
         _world.Environment.Reset();

@@ -218,6 +218,29 @@ public class ClonePoolTests
     }
 
     [Fact]
+    public void A_template_of_a_new_scene_never_cloned_gets_a_spare_at_the_load_which_its_first_clone_takes()
+    {
+        _ = ComponentReset.For(typeof(Extra));
+        GameObject template = null!;
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            template = w.CreateTemplate("crate");
+            w.CreateObject("lid", template.Transform).AddComponent<Extra>();
+        });
+        Assert.Equal(1, world.Pool.MadeAhead);
+
+        var crate = world.Instantiate(template);
+        world.Step();
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.Equal(["lid"], crate.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.True(crate.Transform.Find("lid")!.GameObject.GetComponent<Extra>()!.IsActiveAndEnabled);
+
+        // Cloned since, its shape gets spares by its peak from now on, not one more for being a template.
+        world.Scenes.LoadNow("Test");
+        Assert.Equal(2, world.Pool.MadeAhead);
+    }
+
+    [Fact]
     public void A_reused_clone_stands_where_it_is_put_with_its_parts_in_place_and_takes_part_in_the_frame()
     {
         var (world, template, outside) = Garage();
