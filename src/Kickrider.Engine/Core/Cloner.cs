@@ -83,6 +83,7 @@ internal static class Cloner
             if (kept is not null) world.Pool.Rearm(ticket);
             ticket.LostParts?.Clear();
             foreach (var (_, copy) in objects) copy.Unit = ticket;
+            world.Pool.Made(original, root, kept is not null);
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
             root.Transform.LocalPosition = original.Transform.LocalPosition;
             root.Transform.LocalRotation = original.Transform.LocalRotation;

@@ -25,6 +25,37 @@ public sealed class GameObject
         CreationIndex = world.NextCreationIndex();
     }
 
+    private GameObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        IsDestroyed = true;
+    }
+
+    /// <summary>
+    /// A bare object for a spare the clone pool makes ahead: never in the scene and destroyed from the start,
+    /// it takes no place in the creation order until a clone takes it up (<see cref="ReviveForClone"/>).
+    /// </summary>
+    internal static GameObject Spare(World world, string name) => new(world, name);
+
+    /// <summary>Puts a new component on a spare without telling anyone: it is destroyed until a clone takes it back.</summary>
+    internal void AddSpareComponent(Component component)
+    {
+        component.GameObject = this;
+        component.Handlers = HandlerSet.For(component.GetType());
+        component.State = ComponentState.Destroyed;
+        _components.Add(component);
+    }
+
+    /// <summary>Gives a spare and its descendants to their unit.</summary>
+    internal void MarkSpare(CloneTicket ticket, int shape)
+    {
+        Unit = ticket;
+        CloneShape = shape;
+        foreach (var child in Transform.ChildList) child.GameObject.MarkSpare(ticket, 0);
+    }
+
     public World World { get; }
     public string Name { get; set; }
     public Transform Transform { get; }

@@ -152,6 +152,94 @@ public class ClonePoolTests
         Assert.Contains(fresh, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Life.Plain)]
+    [InlineData(Life.StartsDisabled)]
+    [InlineData(Life.InactiveChildWokenLater)]
+    [InlineData(Life.DisabledWhileLiving)]
+    public void A_clone_made_of_a_spare_made_ahead_gets_the_handlers_and_field_values_a_fresh_one_gets(Life life)
+    {
+        var (world, template, outside) = Garage();
+        if (life == Life.StartsDisabled) template.GetComponent<Rider>()!.Enabled = false;
+        if (life == Life.InactiveChildWokenLater) template.Transform.Find("wheel")!.GameObject.SetActive(false);
+
+        Rider.Journal.Clear();
+        int woken = Rider.Woken;
+        var first = LiveOnce(world, template, outside, life);
+        var fresh = Rider.Journal.ToList();
+        int wokenByFresh = Rider.Woken - woken;
+        // The first clone is held, so the next one can only be made of the spare.
+        Assert.True(first.TryGetTarget(out var held));
+        int constructed = Rider.Journal.Count;
+        world.Pool.MakeSparesAhead(world);
+        Assert.Equal(1, world.Pool.MadeAhead);
+        Assert.Equal(constructed, Rider.Journal.Count); // a spare gets no handler until a clone takes it
+
+        Rider.Journal.Clear();
+        woken = Rider.Woken;
+        var second = LiveOnce(world, template, outside, life);
+
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.True(second.TryGetTarget(out var made) && !ReferenceEquals(made, held));
+        Assert.Equal(fresh, Rider.Journal);
+        Assert.Equal(wokenByFresh, Rider.Woken - woken);
+        GC.KeepAlive(held);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TwoAtOnce(World world, GameObject template)
+    {
+        var a = world.Instantiate(template);
+        var b = world.Instantiate(template);
+        world.Step();
+        world.Destroy(a);
+        world.Destroy(b);
+        world.Step();
+    }
+
+    [Fact]
+    public void A_scene_load_makes_spares_for_half_again_the_most_clones_ever_alive_and_a_new_peak_takes_them()
+    {
+        var (world, template, _) = Garage();
+        TwoAtOnce(world, template);
+
+        // Two were alive at once and two wait for the collector: one more is made ahead, outside the scene.
+        world.Scenes.LoadNow("Test");
+        Assert.Equal(1, world.Pool.MadeAhead);
+        Assert.DoesNotContain(world.Objects, o => o.Name is "car" or "wheel" or "bumper");
+        Collect();
+
+        var cars = Enumerable.Range(0, 3).Select(_ => world.Instantiate(template)).ToList();
+        world.Step();
+        Assert.Equal(3, world.Pool.Reused);
+        Assert.Equal(3, cars.Distinct().Count());
+        Assert.All(cars, car => Assert.Equal(["wheel", "bumper"], car.Transform.Children.Select(c => c.GameObject.Name)));
+        Assert.All(cars, car => Assert.True(car.Transform.Find("wheel")!.GameObject.GetComponent<Rider>()!.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void A_template_of_a_new_scene_never_cloned_gets_a_spare_at_the_load_which_its_first_clone_takes()
+    {
+        _ = ComponentReset.For(typeof(Extra));
+        GameObject template = null!;
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            template = w.CreateTemplate("crate");
+            w.CreateObject("lid", template.Transform).AddComponent<Extra>();
+        });
+        Assert.Equal(1, world.Pool.MadeAhead);
+
+        var crate = world.Instantiate(template);
+        world.Step();
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.Equal(["lid"], crate.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.True(crate.Transform.Find("lid")!.GameObject.GetComponent<Extra>()!.IsActiveAndEnabled);
+
+        // Cloned since, its shape gets spares by its peak from now on, not one more for being a template.
+        world.Scenes.LoadNow("Test");
+        Assert.Equal(2, world.Pool.MadeAhead);
+    }
+
     [Fact]
     public void A_reused_clone_stands_where_it_is_put_with_its_parts_in_place_and_takes_part_in_the_frame()
     {
