@@ -22,7 +22,9 @@ namespace Kickrider.Desktop.Rendering;
 /// draws that where it is small on screen or deep in the fog. Visibility (and so every game rule) stays
 /// with the engine's pass on the camera's own far plane. Below a render scale of 1 the scene cameras
 /// draw into an off-screen target that is then filtered up over the window; overlay cameras (those that
-/// clear depth only, after a scene camera) draw straight into the window at full resolution.
+/// clear depth only, after a scene camera) draw straight into the window at full resolution. At full
+/// scale with anti-aliasing every camera draws into a multisampled target that is resolved into the
+/// window once (<see cref="MultisampleTarget"/>); the window itself is never multisampled.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
