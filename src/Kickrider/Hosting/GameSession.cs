@@ -210,7 +210,7 @@ internal sealed class GameSession : IDisposable
 
     private static void WarmUp(string scene)
     {
-        Game.audio.MusicLibrary.WarmUp();
+        SceneCatalog.WarmUpMusic(scene);
         SceneCatalog.WarmUpArt(scene);
     }
 

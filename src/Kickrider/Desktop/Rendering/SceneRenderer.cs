@@ -250,6 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EyeGame = t.Position,
             Frustum = camera.Frustum,
             Orthographic = camera.Projection == Engine.Cameras.CameraProjection.Orthographic,
+            Detail = quality.LevelOfDetail,
             PixelsPerMetre = camera.Projection == Engine.Cameras.CameraProjection.Orthographic
                 ? h / (2f * camera.OrthographicSize)
                 : h / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)),
@@ -494,7 +495,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mesh is null) return;
         var bounds = renderer.Bounds;
         float distance = _view.DistanceTo(bounds);
-        if (distance > _view.CullDistance) return;
+        if (distance > _view.CullDistance || _view.TooSmall(bounds, distance)) return;
         mesh = _view.PickLook(mesh, bounds, distance);
         var toWorld = renderer.Transform.DrawnLocalToWorld;
         var lights = material.Unlit ? 0 : LightsReaching(bounds, _pointSpheres.AsSpan(0, _pointTotal));
@@ -520,8 +521,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_view.Frustum.Intersects(cell)) continue;
             float near = _view.DistanceTo(cell);
             if (near > _view.CullDistance) continue;
-            bool far = _view.FogAt(near) >= CameraView.CellCoarseFromFog;
-            Submit(program, lean, far && GpuCache.TryCoarse(ref parts[i], mesh, out var coarse) ? coarse : parts[i].Gpu, cell, model, material);
+            Submit(program, lean, GpuCache.LookOf(ref parts[i], mesh, _view.PickCellLook(near)), cell, model, material);
         }
     }
 
