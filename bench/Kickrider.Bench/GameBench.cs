@@ -36,7 +36,7 @@ public static class GameBench
             sampler.Print(output);
             return 0;
         }
-        int runs = ReadInt(args, "--runs", 1);
+        int runs = ReadInt(args, "--runs", RenderBench.DefaultRuns);
         SimulationResult? simulated = null;
         IReadOnlyList<RenderBench.LevelResult> levels = [];
         IReadOnlyList<StartupBench.Result> starts = [];
@@ -87,6 +87,8 @@ public static class GameBench
         public int SteadyClones { get; init; }
         /// <summary>Clones that were made of kept objects (the engine's pool) rather than new ones, over the whole run.</summary>
         public int Reused { get; init; }
+        /// <summary>Spares the pool made ahead at the run's scene loads.</summary>
+        public int MadeAhead { get; init; }
         /// <summary>The time the collector held the game's thread over the measured frames.</summary>
         public double PausedMs { get; init; }
         public double BytesPerClone { get; init; }
@@ -103,7 +105,7 @@ public static class GameBench
             o.WriteLine($"Races ended at the level status and restarted by the bot: {Races}; blows it started: {Attacks}; error log lines: {Errors}.");
             o.WriteLine($"All frames' allocations include the scene loads of those restarts; \"while racing\" leaves out the {SettleFrames} frames after each load.");
             o.WriteLine($"While racing, {SteadyClones:N0} templates were cloned ({BytesPerClone:N0} B a clone, counted with the rest of its frame); the frames without a clone allocated {BytesPerFrameWithoutClone:F1} B each.");
-            o.WriteLine($"Clones made of a destroyed clone's kept objects (the engine's pool): {Reused:N0}; full collections in the run (the pool asks for them): {Gen2:N0}, pausing the game {PausedMs:F0} ms in all.");
+            o.WriteLine($"Clones made of a destroyed clone's kept objects or of spares made ahead at scene loads (the engine's pool): {Reused:N0} ({MadeAhead:N0} spares made ahead); full collections in the run (the pool asks for them): {Gen2:N0}, pausing the game {PausedMs:F0} ms in all.");
             o.WriteLine();
         }
     }
@@ -129,7 +131,7 @@ public static class GameBench
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int peak = 0, sinceLoad = SettleFrames, steadyFrames = 0;
         long steadyBytes = 0, cloneBytes = 0;
-        int clones = 0, quietFrames = 0, reusedBefore = world.Pool.Reused;
+        int clones = 0, quietFrames = 0, reusedBefore = world.Pool.Reused, aheadBefore = world.Pool.MadeAhead;
         world.Scenes.Loaded += _ => { sinceLoad = 0; sampler?.Stop(); };
         var memoryFrames = new List<double>();
         var heap = new List<double>();
@@ -169,6 +171,7 @@ public static class GameBench
         {
             SteadyClones = clones,
             Reused = world.Pool.Reused - reusedBefore,
+            MadeAhead = world.Pool.MadeAhead - aheadBefore,
             PausedMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds,
             BytesPerClone = (double)cloneBytes / Math.Max(clones, 1),
             BytesPerFrameWithoutClone = (double)(steadyBytes - cloneBytes) / Math.Max(quietFrames, 1),

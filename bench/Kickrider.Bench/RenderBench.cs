@@ -19,13 +19,15 @@ namespace Kickrider.Bench;
 /// 1280×720, no vsync and no frame cap, at quality levels 2, 3 and 4. A frame is the whole loop of the
 /// program: input, the engine frame at a fixed 1/60 s, drawing and presenting. Right after each frame
 /// the same picture's meshes are drawn again by <see cref="BareRaylibLoop"/> at full resolution and
-/// presented, so the two columns compare the same frames. With <c>--runs N</c> each level is measured N
-/// times and the medians are shown. A last, shorter run per level puts a GL fence after every phase of
+/// presented, so the two columns compare the same frames. Each level is measured <see cref="DefaultRuns"/>
+/// times (<c>--runs N</c> for another count), the levels in turn, and the medians are shown. A last, shorter run per level puts a GL fence after every phase of
 /// the frame (<see cref="FramePhases"/>) to show where the time goes.
 /// </summary>
 public static class RenderBench
 {
     public const int Frames = 1_800;
+    /// <summary>Runs per level: one run on a shared machine swings by a tenth either way; the median of three holds still.</summary>
+    public const int DefaultRuns = 3;
     public const int WarmupFrames = 120;
     public const int ProfileFrames = 600;
     public static readonly int[] QualityLevels = [2, 3, 4];
@@ -54,12 +56,13 @@ public static class RenderBench
         if (scaleAt >= 0 && scaleAt + 1 < args.Length && float.TryParse(args[scaleAt + 1], System.Globalization.CultureInfo.InvariantCulture, out var scale))
             SceneRenderer.RenderScaleOverride = scale;
         var levels = ReadInt(args, "--level", -1) is var only && only >= 0 ? [only] : QualityLevels;
+        // The runs go round the levels in turn, so a spell of load on the machine falls on every level alike.
+        var plain = levels.ToDictionary(q => q, _ => new List<Measurement>());
+        for (int run = 0; run < runs; run++)
+            foreach (int q in levels)
+                plain[q].Add(Measure(q, frames, profile: false));
         foreach (int q in levels)
-        {
-            var plain = Enumerable.Range(0, runs).Select(_ => Measure(q, frames, profile: false)).ToList();
-            var profiled = Measure(q, Math.Min(ProfileFrames, frames), profile: true);
-            results.Add(Summarise(q, plain, profiled));
-        }
+            results.Add(Summarise(q, plain[q], Measure(q, Math.Min(ProfileFrames, frames), profile: true)));
         PrintFrames(output, results, runs);
         PrintPhases(output, results);
         return results;

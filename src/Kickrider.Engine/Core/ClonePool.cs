@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Kickrider.Engine;
 
@@ -19,6 +20,12 @@ namespace Kickrider.Engine;
 /// a clone later made of the row takes such a coin back into the coin's place. Units are kept by the shape
 /// of their hierarchy (names, component types, children), not by template, so the clones of a race outlive
 /// the templates of the scene that made them and serve the next race's identical templates.
+///
+/// A race reaches a new peak of live clones of one shape now and then (one more car on the road than ever
+/// before), and a new peak needs new objects. So the pool keeps, per shape, the most clones that were ever
+/// alive at once and an outline of the shape, and when a scene is loaded it makes spares ahead up to that
+/// peak and half again, and one of each template of the new scene whose shape it never cloned: bare objects
+/// with freshly built components, never alive, which a clone takes up as it takes up a destroyed clone's objects.
 /// </summary>
 internal sealed class ClonePool
 {
@@ -28,6 +35,8 @@ internal sealed class ClonePool
     public const int FramesBetweenCollections = 300;
     /// <summary>When a clone finds no spare while units wait, the collector may look this soon after it last did.</summary>
     public const int FramesBetweenCollectionsOnMiss = 60;
+    /// <summary>Spares are made ahead at a scene load for this share more clones than were ever alive at once.</summary>
+    public const double SpareHeadroom = 0.5;
 
     private readonly Dictionary<int, List<GameObject>> _spare = new();
     private readonly Stack<CloneTicket> _spareTickets = new();
@@ -36,6 +45,15 @@ internal sealed class ClonePool
     private List<CloneTicket> _draining = new(64);
     private volatile int _inboxCount;
     private int _parkedSinceRequest;
+    // Per shape of a clone's root: how many are alive, the most ever alive at once, how many wait for the
+    // collector, and the outline spares are made from.
+    private readonly Dictionary<int, ShapeCount> _counts = new();
+    private readonly Dictionary<int, SpareOutline> _outlines = new();
+
+    private struct ShapeCount
+    {
+        public int Live, Peak, Waiting;
+    }
     private long _lastRequestFrame = long.MinValue / 2;
     // A collection stops the whole process, so the time it took is the process's, shared by every world in it.
     private static long _lastCollectionEnd, _lastCollectionTicks;
@@ -65,6 +83,9 @@ internal sealed class ClonePool
 
     /// <summary>Clones that reused a kept unit since the world began.</summary>
     public int Reused { get; private set; }
+
+    /// <summary>Spares made ahead at scene loads since the world began.</summary>
+    public int MadeAhead { get; private set; }
 
     /// <summary>A ticket for a new unit whose root is <paramref name="root"/>.</summary>
     public CloneTicket TicketFor(GameObject root)
@@ -102,6 +123,59 @@ internal sealed class ClonePool
         return unit;
     }
 
+    /// <summary>
+    /// A clone <paramref name="root"/> of <paramref name="source"/> was made (of kept objects or new ones): it is
+    /// counted alive until it is destroyed, and the first new one of a shape leaves an outline to make spares from.
+    /// </summary>
+    public void Made(GameObject source, GameObject root, bool kept)
+    {
+        int shape = root.CloneShape;
+        root.Unit!.Counted = true;
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_counts, shape, out _);
+        count.Live++;
+        if (count.Live > count.Peak) count.Peak = count.Live;
+        if (!kept && !_outlines.ContainsKey(shape)) _outlines[shape] = SpareOutline.Of(source);
+    }
+
+    /// <summary>
+    /// Makes spares ahead for every shape the world has cloned, up to its peak of live clones and
+    /// <see cref="SpareHeadroom"/> more, counting those alive, ready and waiting for the collector. Called at
+    /// a scene load, where the work is expected, so that a race's new peak finds a spare.
+    /// </summary>
+    public void MakeSparesAhead(World world)
+    {
+        Drain();
+        foreach (var (shape, count) in _counts)
+        {
+            if (!_outlines.TryGetValue(shape, out var outline)) continue;
+            int wanted = count.Peak + (int)Math.Ceiling(count.Peak * SpareHeadroom);
+            int have = count.Live + count.Waiting + SpareCountOf(shape);
+            for (int i = have; i < wanted; i++) AddSpare(world, shape, outline);
+        }
+        // A template of the new scene whose shape was never cloned gets one, for its first clone.
+        foreach (var template in world.TemplatesOfScene)
+        {
+            if (template.IsDestroyed || template.Transform.Parent is not null) continue;
+            int shape = ShapeOf(template);
+            if (_counts.ContainsKey(shape) || _outlines.ContainsKey(shape)) continue;
+            var outline = _outlines[shape] = SpareOutline.Of(template);
+            AddSpare(world, shape, outline);
+        }
+    }
+
+    private int SpareCountOf(int shape) => _spare.TryGetValue(shape, out var list) ? list.Count : 0;
+
+    private void AddSpare(World world, int shape, SpareOutline outline)
+    {
+        var root = outline.Make(world);
+        var ticket = new CloneTicket(this, root) { Shape = shape };
+        ticket.Disarm();
+        root.MarkSpare(ticket, shape);
+        if (!_spare.TryGetValue(shape, out var list)) _spare[shape] = list = new List<GameObject>();
+        list.Add(root);
+        MadeAhead++;
+    }
+
     /// <summary>A unit taken to serve as the root of a clone: its ticket is armed again.</summary>
     public void Rearm(CloneTicket ticket)
     {
@@ -133,8 +207,14 @@ internal sealed class ClonePool
         }
         if (!ReferenceEquals(ticket.Root, obj)) obj.Unit = ticket = TicketFor(obj);
         obj.Transform.LeaveParentKeepingPose();
+        if (ticket.Counted)
+        {
+            ticket.Counted = false;
+            CollectionsMarshal.GetValueRefOrAddDefault(_counts, obj.CloneShape, out _).Live--;
+        }
         // Kept by the shape it was cloned as, whatever was added to it or taken from it since.
         ticket.Shape = obj.CloneShape;
+        CollectionsMarshal.GetValueRefOrAddDefault(_counts, ticket.Shape, out _).Waiting++;
         ticket.Parked = true;
         Waiting++;
         _parkedSinceRequest++;
@@ -204,6 +284,7 @@ internal sealed class ClonePool
         {
             ticket.Parked = false;
             Waiting--;
+            CollectionsMarshal.GetValueRefOrAddDefault(_counts, ticket.Shape, out _).Waiting--;
             var root = ticket.Root!;
             if (!_spare.TryGetValue(ticket.Shape, out var list)) _spare[ticket.Shape] = list = new List<GameObject>();
             list.Add(root);
@@ -265,11 +346,58 @@ internal sealed class CloneTicket
 
     /// <summary>The unit's shape when it was destroyed (<see cref="ClonePool.ShapeOf"/>).</summary>
     public int Shape { get; set; }
+    /// <summary>Counted among the live clones of its shape (see <see cref="ClonePool.Made"/>).</summary>
+    public bool Counted { get; set; }
     /// <summary>Destroyed and waiting for the collector; set on the game's thread, read on the finalizer's.</summary>
     public volatile bool Parked;
+
+    /// <summary>For a spare made ahead, never alive: only the pool holds it, and its finalizer is armed when a clone takes it (<see cref="ClonePool.Rearm"/>).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA1816", Justification = "A ticket's finalizer is its pool's signal, not a disposal.")]
+    public void Disarm() => GC.SuppressFinalize(this);
 
     ~CloneTicket()
     {
         if (Parked) _pool.HandBack(this);
+    }
+}
+
+/// <summary>
+/// What a spare made ahead is built of: an object's name, the types of its components and its children, as
+/// the template a shape was first cloned from has them. Names and types only, so an outline keeps no scene alive.
+/// </summary>
+internal sealed class SpareOutline
+{
+    private readonly string _name;
+    private readonly Type[] _components;
+    private readonly SpareOutline[] _children;
+
+    private SpareOutline(string name, Type[] components, SpareOutline[] children)
+    {
+        _name = name;
+        _components = components;
+        _children = children;
+    }
+
+    public static SpareOutline Of(GameObject source)
+    {
+        var types = new List<Type>(source.ComponentList.Count);
+        foreach (var c in source.ComponentList)
+            if (!c.IsDestroyed) types.Add(c.GetType());
+        var children = new SpareOutline[source.Transform.ChildCount];
+        for (int i = 0; i < children.Length; i++) children[i] = Of(source.Transform.GetChild(i).GameObject);
+        return new SpareOutline(source.Name, [.. types], children);
+    }
+
+    /// <summary>
+    /// A bare hierarchy of this outline, outside the scene. Only components a kept one can be reset to are
+    /// built (their constructors provably touch nothing but the new instance); a clone builds the others anew.
+    /// </summary>
+    public GameObject Make(World world)
+    {
+        var obj = GameObject.Spare(world, _name);
+        foreach (var type in _components)
+            if (ComponentReset.CanReset(type)) obj.AddSpareComponent((Component)Activator.CreateInstance(type)!);
+        foreach (var child in _children) obj.Transform.AdoptSpare(child.Make(world).Transform);
+        return obj;
     }
 }

@@ -69,6 +69,10 @@ internal static class ComponentReset
         return true;
     }
 
+    /// <summary>Whether a kept component of the type can be reset now: its plan is made and allows it.</summary>
+    public static bool CanReset(Type type) =>
+        Plans.TryGetValue(type, out var lazy) && lazy.IsValueCreated && lazy.Value.Reset is not null;
+
     private static Plan Build(Type type)
     {
         if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null) return Refuse("no public parameterless constructor");

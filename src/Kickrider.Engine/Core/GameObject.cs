@@ -11,7 +11,10 @@ public sealed class GameObject
     private const int RemembersRemoved = 4;
 
     private readonly List<Component> _components = new();
-    private List<Component>? _removed;
+    // What a clone's object lost at run time: most lose one component at most (a collected coin its
+    // collider), so the first is kept in a field and only more take a list.
+    private Component? _removedFirst;
+    private List<Component>? _removedMore;
     private string _tag = Untagged;
     private int _layer;
     private bool _activeSelf = true;
@@ -23,6 +26,37 @@ public sealed class GameObject
         IsTemplate = isTemplate;
         Transform = new Transform(this);
         CreationIndex = world.NextCreationIndex();
+    }
+
+    private GameObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        IsDestroyed = true;
+    }
+
+    /// <summary>
+    /// A bare object for a spare the clone pool makes ahead: never in the scene and destroyed from the start,
+    /// it takes no place in the creation order until a clone takes it up (<see cref="ReviveForClone"/>).
+    /// </summary>
+    internal static GameObject Spare(World world, string name) => new(world, name);
+
+    /// <summary>Puts a new component on a spare without telling anyone: it is destroyed until a clone takes it back.</summary>
+    internal void AddSpareComponent(Component component)
+    {
+        component.GameObject = this;
+        component.Handlers = HandlerSet.For(component.GetType());
+        component.State = ComponentState.Destroyed;
+        _components.Add(component);
+    }
+
+    /// <summary>Gives a spare and its descendants to their unit.</summary>
+    internal void MarkSpare(CloneTicket ticket, int shape)
+    {
+        Unit = ticket;
+        CloneShape = shape;
+        foreach (var child in Transform.ChildList) child.GameObject.MarkSpare(ticket, 0);
     }
 
     public World World { get; }
@@ -145,8 +179,13 @@ public sealed class GameObject
         // A clone's object remembers what it lost (a few, not all an object that adds and removes all along
         // ever had), so that a clone made of it later can take them back.
         if (Unit is null) return;
-        _removed ??= new List<Component>(RemembersRemoved);
-        if (_removed.Count < RemembersRemoved) _removed.Add(component);
+        if (_removedFirst is null)
+        {
+            _removedFirst = component;
+            return;
+        }
+        _removedMore ??= new List<Component>(RemembersRemoved - 1);
+        if (_removedMore.Count < RemembersRemoved - 1) _removedMore.Add(component);
     }
 
     /// <summary>Moves this kept object's components, those it lost on the way included, into <paramref name="into"/>.</summary>
@@ -154,9 +193,12 @@ public sealed class GameObject
     {
         into.AddRange(_components);
         _components.Clear();
-        if (_removed is null) return;
-        into.AddRange(_removed);
-        _removed.Clear();
+        if (_removedFirst is null) return;
+        into.Add(_removedFirst);
+        _removedFirst = null;
+        if (_removedMore is null) return;
+        into.AddRange(_removedMore);
+        _removedMore.Clear();
     }
 
     public T? GetComponent<T>() where T : class

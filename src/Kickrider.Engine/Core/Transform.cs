@@ -283,6 +283,13 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Links a spare's child under this spare (see <see cref="ClonePool.MakeSparesAhead"/>): neither is in the scene, so nothing is told.</summary>
+    internal void AdoptSpare(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
     /// <summary>A kept transform made new again for a clone: no parent, no children, no body, at the origin.</summary>
     internal void ResetForReuse()
     {

@@ -115,8 +115,35 @@ public sealed class World
         return obj;
     }
 
+    /// <summary>
+    /// Runs <paramref name="build"/> and then wakes what it made the way a loaded scene is woken: every new
+    /// component's Awake, then every OnEnable. Until then the builder can wire the new components to each other;
+    /// a component added outside such a build wakes as soon as it is added.
+    /// </summary>
+    public void BuildTogether(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Lifecycle.BeginBatch();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
     /// <summary>A spawn template: kept out of the live scene, never gets handlers, cloned with Instantiate.</summary>
-    public GameObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+    public GameObject CreateTemplate(string name)
+    {
+        var template = new GameObject(this, name, isTemplate: true);
+        TemplatesOfScene.Add(template);
+        return template;
+    }
+
+    /// <summary>The templates made since the current scene began loading: the clone pool makes a spare of each it has never cloned.</summary>
+    internal List<GameObject> TemplatesOfScene { get; } = new();
 
     public GameObject Instantiate(GameObject original) => Cloner.Clone(this, original, null, null, null);
 

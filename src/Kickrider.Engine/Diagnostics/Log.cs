@@ -15,6 +15,7 @@ public sealed class Log : IDisposable
     private readonly TextWriter? _errorStream;
     private readonly Func<DateTime> _clock;
     private LogFile? _file;
+    private char[] _line = new char[256];
     private volatile int _threshold = (int)DefaultThreshold;
 
     /// <summary>A log with no file and no stderr: counters and listeners only (tests).</summary>
@@ -90,9 +91,15 @@ public sealed class Log : IDisposable
         {
             var entry = new LogEntry(_clock(), level, message ?? string.Empty);
             _counts[(int)level]++;
-            var line = entry.ToString();
-            WriteToFile(line);
-            if (level >= ErrorStreamThreshold) WriteToErrorStream(line);
+            bool toStream = level >= ErrorStreamThreshold && _errorStream is not null;
+            if (_file is not null || toStream)
+            {
+                // The line is laid out in a buffer kept for the next one: a race logs its events all along.
+                if (_line.Length < entry.MaxLength) _line = new char[Math.Max(entry.MaxLength, 2 * _line.Length)];
+                var line = _line.AsSpan(0, entry.Format(_line));
+                WriteToFile(line);
+                if (toStream) WriteToErrorStream(line);
+            }
             Written?.Invoke(entry);
         }
     }
@@ -120,7 +127,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void WriteToFile(string line)
+    private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file is null) return;
         try
@@ -139,11 +146,11 @@ public sealed class Log : IDisposable
             {
             }
             _file = null;
-            WriteToErrorStream($"log file {path} failed ({e.Message}); logging without a file");
+            WriteToErrorStream($"log file {path} failed ({e.Message}); logging without a file".AsSpan());
         }
     }
 
-    private void WriteToErrorStream(string line)
+    private void WriteToErrorStream(ReadOnlySpan<char> line)
     {
         if (_errorStream is null) return;
         try

@@ -28,7 +28,10 @@ public sealed class LogFile : IDisposable
 
     public string Path { get; }
 
-    public void WriteLine(string line)
+    public void WriteLine(string line) => WriteLine(line.AsSpan());
+
+    /// <summary>Appends one line, flushed at once.</summary>
+    public void WriteLine(ReadOnlySpan<char> line)
     {
         var bytes = Utf8.GetByteCount(line) + 1;
         if (_length > 0 && _length + bytes > _maxBytes) Rotate();

@@ -84,6 +84,7 @@ public sealed class SceneManager
     {
         _world.Log.Info($"Loading scene '{name}'.");
         _world.DestroySceneObjects();
+        _world.TemplatesOfScene.Clear();
         Current = name;
         _world.Time.SceneLoadTime = _world.Time.Time;
         _world.Environment.Reset();
@@ -96,6 +97,8 @@ public sealed class SceneManager
         {
             _world.Lifecycle.EndBatch();
         }
+        // A load is a moment for work a race's frames would rather not do.
+        _world.Pool.MakeSparesAhead(_world);
         Loaded?.Invoke(name);
     }
 }

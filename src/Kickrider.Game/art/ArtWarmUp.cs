@@ -66,6 +66,9 @@ public static class ArtWarmUp
                 Queue(() => _ = EnvironmentArt.Blocks(kind));
     }
 
+    /// <summary>An environment whose blocks were let go (<see cref="EnvironmentArt.KeepOnly"/>) may be warmed up again.</summary>
+    internal static void Forget(EnvironmentKind kind) => Queued.TryRemove(kind, out _);
+
     private static void Queue(Action build)
     {
         Interlocked.Increment(ref _pending);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kickrider.Engine;
 using Kickrider.Engine.Rendering;
@@ -113,22 +114,41 @@ public static class EnvironmentArt
     public const float MaxSceneryHalfWidth = 280f;
 
     private static readonly Lazy<Material> _lights = new(() => new Material("EnvironmentLights") { Unlit = true });
-    private static readonly Dictionary<EnvironmentKind, Lazy<IReadOnlyList<EnvironmentBlock>>> _blocks = new()
-    {
-        [EnvironmentKind.City] = new(() => Build(EnvironmentKind.City, CityArt.VariantCount, CityArt.Build)),
-        [EnvironmentKind.Beach] = new(() => Build(EnvironmentKind.Beach, BeachArt.VariantCount, BeachArt.Build)),
-        [EnvironmentKind.Desert] = new(() => Build(EnvironmentKind.Desert, DesertArt.VariantCount, DesertArt.Build)),
-        [EnvironmentKind.Snow] = new(() => Build(EnvironmentKind.Snow, SnowArt.VariantCount, SnowArt.Build)),
-        [EnvironmentKind.Meadow] = new(() => Build(EnvironmentKind.Meadow, MeadowArt.VariantCount, MeadowArt.Build)),
-    };
+    // Built on first use; a race lets go of the environments it does not ride (KeepOnly).
+    private static readonly ConcurrentDictionary<EnvironmentKind, Lazy<IReadOnlyList<EnvironmentBlock>>> _blocks = new();
 
     public static IReadOnlyList<EnvironmentKind> Kinds { get; } = Enum.GetValues<EnvironmentKind>();
 
     /// <summary>Unlit vertex colours: lit windows, lamp heads, beacons.</summary>
     public static Material LightsMaterial => _lights.Value;
 
-    /// <summary>The block variants of an environment, built on first use.</summary>
-    public static IReadOnlyList<EnvironmentBlock> Blocks(EnvironmentKind kind) => _blocks[kind].Value;
+    /// <summary>The block variants of an environment, built on first use (and again after <see cref="KeepOnly"/> let them go).</summary>
+    public static IReadOnlyList<EnvironmentBlock> Blocks(EnvironmentKind kind) => _blocks.GetOrAdd(kind, Recipe).Value;
+
+    /// <summary>Whether the blocks of <paramref name="kind"/> are built, or being built, and kept.</summary>
+    public static bool IsKept(EnvironmentKind kind) => _blocks.ContainsKey(kind);
+
+    /// <summary>
+    /// Lets go of every environment's blocks but those of <paramref name="kind"/>. A race rides one environment
+    /// for minutes, and each of the others holds megabytes; objects still showing them keep their own meshes,
+    /// and whatever asks for them later builds them again (a few tens of milliseconds each).
+    /// </summary>
+    public static void KeepOnly(EnvironmentKind kind)
+    {
+        foreach (var other in Kinds)
+            if (other != kind && _blocks.TryRemove(other, out _))
+                ArtWarmUp.Forget(other);
+    }
+
+    private static Lazy<IReadOnlyList<EnvironmentBlock>> Recipe(EnvironmentKind kind) => kind switch
+    {
+        EnvironmentKind.City => new(() => Build(EnvironmentKind.City, CityArt.VariantCount, CityArt.Build)),
+        EnvironmentKind.Beach => new(() => Build(EnvironmentKind.Beach, BeachArt.VariantCount, BeachArt.Build)),
+        EnvironmentKind.Desert => new(() => Build(EnvironmentKind.Desert, DesertArt.VariantCount, DesertArt.Build)),
+        EnvironmentKind.Snow => new(() => Build(EnvironmentKind.Snow, SnowArt.VariantCount, SnowArt.Build)),
+        EnvironmentKind.Meadow => new(() => Build(EnvironmentKind.Meadow, MeadowArt.VariantCount, MeadowArt.Build)),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
 
     public static EnvironmentPalette Palette(EnvironmentKind kind) => SkyArt.Palette(kind);
 

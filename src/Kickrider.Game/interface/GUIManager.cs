@@ -62,7 +62,7 @@ public class GUIManager : Component
     public Levels? levelManager;
 
     private static readonly Func<int, string> Decimal = static n => n.ToString(CultureInfo.InvariantCulture);
-    private static readonly Func<int, string> Metres = static n => n.ToString(CultureInfo.InvariantCulture) + "m";
+    private static readonly Func<int, string> Metres = static n => NumberText.With(n, "m");
 
     private LevelsData? _mission;
     private string _targetDistanceText = "";
@@ -119,8 +119,8 @@ public class GUIManager : Component
         _targetDistanceText = Number(_mission.targetDistance);
         _targetRivalsText = Decimal(_mission.targetEnemiesToHit);
         string distanceTail = "/" + _targetDistanceText + "m", rivalsTail = "/" + _targetRivalsText;
-        _missionDistance = n => Decimal(n) + distanceTail;
-        _missionRivals = n => Decimal(n) + rivalsTail;
+        _missionDistance = n => NumberText.With(n, distanceTail);
+        _missionRivals = n => NumberText.With(n, rivalsTail);
     }
 
     /// <summary>A float in plain decimal with up to 7 significant digits and no trailing zeros.</summary>

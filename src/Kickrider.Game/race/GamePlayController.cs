@@ -82,8 +82,8 @@ public class GamePlayController : Component
     /// <summary>The last rival template index placed.</summary>
     public int lastRandom;
 
-    private static readonly Func<int, string> CoinFormat = static n => n.ToString(CultureInfo.InvariantCulture).PadLeft(CoinDigits, '0');
-    private static readonly Func<int, string> DistanceFormat = static n => n.ToString(CultureInfo.InvariantCulture) + " m";
+    private static readonly Func<int, string> CoinFormat = static n => @interface.NumberText.Padded(n, CoinDigits);
+    private static readonly Func<int, string> DistanceFormat = static n => @interface.NumberText.With(n, " m");
 
     private readonly List<GameObject> _rivals = new(4);
     private EventHandler<EventArgs?>? _onGameEnd;

@@ -62,7 +62,7 @@ public class MenuPlayController : Component
     private CachedNumberText _coinsShown;
     private CachedNumberText _distanceShown;
     private static readonly Func<int, string> Coins = static n => n.ToString("D3", CultureInfo.InvariantCulture);
-    private static readonly Func<int, string> Metres = static n => n.ToString(CultureInfo.InvariantCulture) + " m";
+    private static readonly Func<int, string> Metres = static n => @interface.NumberText.With(n, " m");
 
     public MenuPlayController() => _onGameEnd = onGameEnd;
 

@@ -41,7 +41,7 @@ public static class ClassicRaceScenes
         camera.GetComponent<Engine.Cameras.Camera>()!.CullingMask = Layers.AllButInterface;
         camera.Transform.Position = new Vector3(0f, 0f, GamePlayController.DistanceOrigin) + GameplayScene.CameraOffsets[0];
         camera.AddComponent<takeScreenShot>();
-        EnvironmentTemplates.Environment(world, kind, camera.Transform);
+        EnvironmentTemplates.Environment(world, kind, camera.Transform, ridden: true);
 
         var controller = ClassicRaceTemplates.Controller(world, ClassicBikeTemplates.Templates(world), kind);
         var ui = InterfaceRig.CreateCamera(world);

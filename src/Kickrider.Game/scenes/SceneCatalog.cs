@@ -26,13 +26,29 @@ public static class SceneCatalog
 
     /// <summary>
     /// Starts making the art of the races a session beginning in <paramref name="scene"/> can soon reach, on
-    /// worker threads: the main races' environments, and the classic tour's own when it starts in the tour.
+    /// worker threads: the main races' environments, and the classic tour's own when it starts in the tour's
+    /// menu. A race started directly rides one environment and lets go of the others, so only that one is made.
     /// </summary>
-    public static void WarmUpArt(string scene)
+    public static void WarmUpArt(string scene) => art.ArtWarmUp.Start(EnvironmentsSoonRidden(scene));
+
+    /// <summary>
+    /// Starts making the music a session beginning in <paramref name="scene"/> plays, on worker threads: both
+    /// themes, or the race's alone for a race started directly (the menus make theirs when first shown).
+    /// </summary>
+    public static void WarmUpMusic(string scene) => audio.MusicLibrary.WarmUp(menuTheme: !IsRace(scene));
+
+    private static bool IsRace(string scene) =>
+        scene == race.SceneNames.Gameplay || Array.Exists(ClassicRaceScenes.Scenes, s => s.Scene == scene);
+
+    private static art.EnvironmentKind[] EnvironmentsSoonRidden(string scene)
     {
-        art.ArtWarmUp.Start(art.ArtWarmUp.MainRaces);
-        if (scene == ClassicMainMenuScene.Name || Array.Exists(ClassicRaceScenes.Scenes, s => s.Scene == scene))
-            art.ArtWarmUp.Environments(art.ArtWarmUp.ClassicTourOnly);
+        if (scene == race.SceneNames.Gameplay)
+            return frontend.LevelSelectionManager.isMissionsMode
+                ? art.ArtWarmUp.MainRaces
+                : [templates.EnvironmentTemplates.Chosen(frontend.LevelSelectionManager.currentEnvironment)];
+        foreach (var (classic, kind) in ClassicRaceScenes.Scenes)
+            if (scene == classic) return [kind];
+        return scene == ClassicMainMenuScene.Name ? [.. art.ArtWarmUp.MainRaces, .. art.ArtWarmUp.ClassicTourOnly] : art.ArtWarmUp.MainRaces;
     }
 
     /// <summary>Settings that must be in effect before the window opens.</summary>

@@ -61,14 +61,14 @@ public static class EnvironmentTemplates
 
     /// <summary>
     /// Adds the three environments, all hidden but the one chosen in level selection (the city when
-    /// none is chosen); the race manager may show another.
+    /// none is chosen); the race manager may show another. Only the one shown when the race starts is built.
     /// </summary>
     public static EnvironmentSet AddTo(World world, Transform bike)
     {
         var set = new EnvironmentSet(
-            Environment(world, EnvironmentKind.City, bike),
-            Environment(world, EnvironmentKind.Beach, bike),
-            Environment(world, EnvironmentKind.Desert, bike));
+            Environment(world, EnvironmentKind.City, bike, ridden: true),
+            Environment(world, EnvironmentKind.Beach, bike, ridden: true),
+            Environment(world, EnvironmentKind.Desert, bike, ridden: true));
         set.Show(Chosen(LevelSelectionManager.currentEnvironment));
         return set;
     }
@@ -78,15 +78,25 @@ public static class EnvironmentTemplates
             ? kind
             : EnvironmentKind.City;
 
-    /// <summary>One environment root named after its kind ("City", "Beach", "Desert").</summary>
-    public static GameObject Environment(World world, EnvironmentKind kind, Transform bike)
+    /// <summary>
+    /// One environment root named after its kind ("City", "Beach", "Desert"). Its road blocks are laid when it
+    /// is first shown (<see cref="EnvironmentBuilder"/>); a <paramref name="ridden"/> one, a race's, then keeps
+    /// only its own environment's art.
+    /// </summary>
+    public static GameObject Environment(World world, EnvironmentKind kind, Transform bike, bool ridden = false)
     {
         var root = world.CreateObject(kind.ToString());
         root.AddComponent<EnvironmentLook>().kind = kind;
         var spawner = root.AddComponent<EnvironmentSpawner>();
         spawner.blockDistance = BlockLength;
-        spawner.roadBlocks = Pool(world, kind, root.Transform);
-        SafetyRoad(world, kind, root.Transform, spawner);
+        var builder = root.AddComponent<EnvironmentBuilder>();
+        builder.kind = kind;
+        builder.ridden = ridden;
+        builder.LayWhenShown(() =>
+        {
+            spawner.roadBlocks = Pool(world, kind, root.Transform);
+            SafetyRoad(world, kind, root.Transform, spawner);
+        });
         SkyTemplates.Sky(world, kind, root.Transform, bike);
         return root;
     }

@@ -4,19 +4,22 @@ using Kickrider.Engine.Rendering;
 
 namespace Kickrider.Desktop.Rendering;
 
+/// <summary>Which look of a cell of a large mesh is drawn.</summary>
+internal enum CellLook
+{
+    Full,
+    /// <summary>Without its small faces.</summary>
+    Coarse,
+    /// <summary>Without its middling faces too.</summary>
+    Far,
+}
+
 /// <summary>
-/// What the passes of one camera share: where the eye is, how far things are drawn, the fog, and how
-/// big a metre looks. Built once per camera per frame.
+/// What the passes of one camera share: where the eye is, how far things are drawn, the fog, how big a
+/// metre looks, and how much detail the quality level keeps in the distance. Built once per camera per frame.
 /// </summary>
 internal struct CameraView
 {
-    /// <summary>A mesh whose bounds' radius covers fewer pixels than this on screen draws its coarse look.</summary>
-    public const float CoarseBelowPixels = 6f;
-    /// <summary>...and so does one the fog has hidden at least this much.</summary>
-    public const float CoarseFromFog = 0.45f;
-    /// <summary>A cell of a large mesh draws without its small faces once its nearest point is this deep in the fog.</summary>
-    public const float CellCoarseFromFog = 0.6f;
-
     /// <summary>The eye in Raylib space, and the camera's right and up there (for camera-facing quads).</summary>
     public Vector3 Eye, Right, Up;
     /// <summary>The eye in game space.</summary>
@@ -30,6 +33,10 @@ internal struct CameraView
     /// <summary>Pixels one metre covers one metre in front of a perspective camera, or anywhere for an orthographic one.</summary>
     public float PixelsPerMetre;
     public bool Orthographic;
+    /// <summary>The quality level's detail in the distance; null in a view made without one: the full detail.</summary>
+    public DetailSettings? Detail;
+
+    private readonly DetailSettings Details => Detail ?? DetailSettings.Full;
 
     public readonly float FogAt(float distance) =>
         FogOn ? Math.Clamp((distance - FogStart) / Math.Max(FogEnd - FogStart, 1e-3f), 0f, 1f) : 0f;
@@ -40,12 +47,36 @@ internal struct CameraView
     /// <summary>Whether any of the box is near enough to be drawn.</summary>
     public readonly bool Reaches(in Bounds box) => DistanceTo(box) <= CullDistance;
 
+    /// <summary>Pixels the radius of these bounds covers on screen at this distance.</summary>
+    public readonly float PixelsOf(in Bounds bounds, float distance)
+    {
+        float radius = bounds.Extents.Length();
+        return Orthographic ? radius * PixelsPerMetre : radius * PixelsPerMetre / Math.Max(distance, 1e-3f);
+    }
+
+    /// <summary>
+    /// Whether a renderer with these bounds at this distance is too small a speck to draw: its radius on
+    /// screen, times what the fog leaves of its colour, under the level's <see cref="DetailSettings.HideBelowPixels"/>.
+    /// Never in an orthographic view: that is the interface, where size does not mean distance.
+    /// </summary>
+    public readonly bool TooSmall(in Bounds bounds, float distance)
+    {
+        float below = Details.HideBelowPixels;
+        return below > 0f && !Orthographic && PixelsOf(bounds, distance) * (1f - FogAt(distance)) < below;
+    }
+
     /// <summary>The look of <paramref name="mesh"/> to draw for a renderer with these bounds at this distance: its coarse one where it is small on screen or deep in the fog.</summary>
     public readonly Mesh PickLook(Mesh mesh, in Bounds bounds, float distance)
     {
         if (mesh.Coarse is not { } coarse) return mesh;
-        float radius = bounds.Extents.Length();
-        float pixels = Orthographic ? radius * PixelsPerMetre : radius * PixelsPerMetre / Math.Max(distance, 1e-3f);
-        return pixels < CoarseBelowPixels || FogAt(distance) >= CoarseFromFog ? coarse : mesh;
+        return PixelsOf(bounds, distance) < DetailSettings.CoarseBelowPixels || FogAt(distance) >= Details.CoarseFromFog ? coarse : mesh;
+    }
+
+    /// <summary>The look of a cell of a large mesh whose nearest point is <paramref name="near"/> metres away.</summary>
+    public readonly CellLook PickCellLook(float near)
+    {
+        float fog = FogAt(near);
+        var detail = Details;
+        return fog >= detail.CellFarFromFog ? CellLook.Far : fog >= detail.CellCoarseFromFog ? CellLook.Coarse : CellLook.Full;
     }
 }

@@ -32,26 +32,44 @@ internal sealed unsafe class GpuCache : IDisposable
         public Mesh Coarse;
         public bool HasCoarse;
         internal bool CoarseTried;
+        /// <summary>The cell without its middling faces too, for where the fog has nearly swallowed it; made when first asked for.</summary>
+        public Mesh Far;
+        public bool HasFar;
+        internal bool FarTried;
         internal int[]? Cell;
         internal Color32[]? Colors;
     }
 
-    /// <summary>The coarse look of a cell, made and uploaded the first time it is wanted; false when the cell has none.</summary>
-    public static bool TryCoarse(ref Part part, EngineMesh source, out Mesh coarse)
+    /// <summary>
+    /// The look of a cell for <paramref name="look"/>, the coarse ones made and uploaded the first time they are
+    /// wanted; a cell without a far look draws its coarse one there, and one without either its own.
+    /// </summary>
+    public static Mesh LookOf(ref Part part, EngineMesh source, CellLook look)
     {
-        if (!part.CoarseTried)
+        if (look == CellLook.Far && TryLook(ref part, source, far: true, out var far)) return far;
+        if (look != CellLook.Full && TryLook(ref part, source, far: false, out var coarse)) return coarse;
+        return part.Gpu;
+    }
+
+    private static bool TryLook(ref Part part, EngineMesh source, bool far, out Mesh mesh)
+    {
+        ref bool tried = ref far ? ref part.FarTried : ref part.CoarseTried;
+        if (!tried)
         {
-            part.CoarseTried = true;
-            if (part.Cell is { } cell && MeshCells.Coarsen(source, cell) is { } kept)
+            tried = true;
+            if (part.Cell is { } cell && MeshCells.Coarsen(source, cell, far ? MeshCells.FarMinArea : MeshCells.CoarseMinArea) is { } kept)
             {
-                part.Coarse = Upload(source, kept, part.Colors);
-                part.HasCoarse = true;
+                if (far) { part.Far = Upload(source, kept, part.Colors); part.HasFar = true; }
+                else { part.Coarse = Upload(source, kept, part.Colors); part.HasCoarse = true; }
             }
-            part.Cell = null;
-            part.Colors = null;
+            if (part.CoarseTried && part.FarTried)
+            {
+                part.Cell = null;
+                part.Colors = null;
+            }
         }
-        coarse = part.Coarse;
-        return part.HasCoarse;
+        mesh = far ? part.Far : part.Coarse;
+        return far ? part.HasFar : part.HasCoarse;
     }
 
     public sealed class GpuMesh
@@ -136,6 +154,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             Raylib.UnloadMesh(part.Gpu);
             if (part.HasCoarse) Raylib.UnloadMesh(part.Coarse);
+            if (part.HasFar) Raylib.UnloadMesh(part.Far);
         }
     }
 

@@ -81,6 +81,9 @@ internal static class MeshCells
     /// <summary>Faces smaller than this (m²) are left out of a cell's coarse look.</summary>
     public const float CoarseMinArea = 0.25f;
 
+    /// <summary>...and these out of its far look: a window, an awning, a tree top (a triangle; their quads are twice this).</summary>
+    public const float FarMinArea = 2f;
+
     /// <summary>A coarse look that keeps more than this share of the triangles is not worth its memory.</summary>
     private const float CoarseKeepsAtMost = 0.85f;
 
@@ -88,7 +91,8 @@ internal static class MeshCells
     /// The coarse look of a cell, for where the fog has nearly swallowed it: the same faces without the
     /// small ones (lamp heads, sills, pebbles, tufts: a pixel or two there). Walls, roofs and ground are
     /// kept exactly, so nothing drawn on them by another mesh (lit windows) sinks in or floats off.
-    /// Null when that would not leave out enough triangles.
+    /// Null when that would not leave out enough triangles. With <see cref="FarMinArea"/>, the far look,
+    /// for where the fog leaves a window or a tree top a pixel or two of faint colour.
     /// </summary>
     public static int[]? Coarsen(Mesh mesh, int[] cell, float minArea = CoarseMinArea)
     {

@@ -152,6 +152,94 @@ public class ClonePoolTests
         Assert.Contains(fresh, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Life.Plain)]
+    [InlineData(Life.StartsDisabled)]
+    [InlineData(Life.InactiveChildWokenLater)]
+    [InlineData(Life.DisabledWhileLiving)]
+    public void A_clone_made_of_a_spare_made_ahead_gets_the_handlers_and_field_values_a_fresh_one_gets(Life life)
+    {
+        var (world, template, outside) = Garage();
+        if (life == Life.StartsDisabled) template.GetComponent<Rider>()!.Enabled = false;
+        if (life == Life.InactiveChildWokenLater) template.Transform.Find("wheel")!.GameObject.SetActive(false);
+
+        Rider.Journal.Clear();
+        int woken = Rider.Woken;
+        var first = LiveOnce(world, template, outside, life);
+        var fresh = Rider.Journal.ToList();
+        int wokenByFresh = Rider.Woken - woken;
+        // The first clone is held, so the next one can only be made of the spare.
+        Assert.True(first.TryGetTarget(out var held));
+        int constructed = Rider.Journal.Count;
+        world.Pool.MakeSparesAhead(world);
+        Assert.Equal(1, world.Pool.MadeAhead);
+        Assert.Equal(constructed, Rider.Journal.Count); // a spare gets no handler until a clone takes it
+
+        Rider.Journal.Clear();
+        woken = Rider.Woken;
+        var second = LiveOnce(world, template, outside, life);
+
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.True(second.TryGetTarget(out var made) && !ReferenceEquals(made, held));
+        Assert.Equal(fresh, Rider.Journal);
+        Assert.Equal(wokenByFresh, Rider.Woken - woken);
+        GC.KeepAlive(held);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TwoAtOnce(World world, GameObject template)
+    {
+        var a = world.Instantiate(template);
+        var b = world.Instantiate(template);
+        world.Step();
+        world.Destroy(a);
+        world.Destroy(b);
+        world.Step();
+    }
+
+    [Fact]
+    public void A_scene_load_makes_spares_for_half_again_the_most_clones_ever_alive_and_a_new_peak_takes_them()
+    {
+        var (world, template, _) = Garage();
+        TwoAtOnce(world, template);
+
+        // Two were alive at once and two wait for the collector: one more is made ahead, outside the scene.
+        world.Scenes.LoadNow("Test");
+        Assert.Equal(1, world.Pool.MadeAhead);
+        Assert.DoesNotContain(world.Objects, o => o.Name is "car" or "wheel" or "bumper");
+        Collect();
+
+        var cars = Enumerable.Range(0, 3).Select(_ => world.Instantiate(template)).ToList();
+        world.Step();
+        Assert.Equal(3, world.Pool.Reused);
+        Assert.Equal(3, cars.Distinct().Count());
+        Assert.All(cars, car => Assert.Equal(["wheel", "bumper"], car.Transform.Children.Select(c => c.GameObject.Name)));
+        Assert.All(cars, car => Assert.True(car.Transform.Find("wheel")!.GameObject.GetComponent<Rider>()!.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void A_template_of_a_new_scene_never_cloned_gets_a_spare_at_the_load_which_its_first_clone_takes()
+    {
+        _ = ComponentReset.For(typeof(Extra));
+        GameObject template = null!;
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            template = w.CreateTemplate("crate");
+            w.CreateObject("lid", template.Transform).AddComponent<Extra>();
+        });
+        Assert.Equal(1, world.Pool.MadeAhead);
+
+        var crate = world.Instantiate(template);
+        world.Step();
+        Assert.Equal(1, world.Pool.Reused);
+        Assert.Equal(["lid"], crate.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.True(crate.Transform.Find("lid")!.GameObject.GetComponent<Extra>()!.IsActiveAndEnabled);
+
+        // Cloned since, its shape gets spares by its peak from now on, not one more for being a template.
+        world.Scenes.LoadNow("Test");
+        Assert.Equal(2, world.Pool.MadeAhead);
+    }
+
     [Fact]
     public void A_reused_clone_stands_where_it_is_put_with_its_parts_in_place_and_takes_part_in_the_frame()
     {
@@ -261,6 +349,77 @@ public class ClonePoolTests
         Assert.False(wheelRider.IsDestroyed);
         Assert.True(wheelRider.IsActiveAndEnabled);
         Assert.Equal(3, world.Objects.Count(o => o.Transform.Root.GameObject == car));
+    }
+
+    /// <summary>Arrays and a list of the clone's own parts, and an array of something outside it.</summary>
+    private sealed class Rack : Component
+    {
+        public Transform[] Wheels = [];
+        public Transform[] Shared = [];
+        public List<GameObject> Parts = new();
+        public GameObject[] Outside = [];
+    }
+
+    private static (World World, GameObject Template) RackGarage()
+    {
+        var (world, template, outside) = Garage();
+        var rack = template.AddComponent<Rack>();
+        _ = ComponentReset.For(typeof(Rack));
+        var wheel = template.Transform.Find("wheel")!;
+        var bumper = template.Transform.Find("bumper")!;
+        rack.Wheels = [wheel, bumper];
+        rack.Shared = [bumper, wheel];
+        rack.Parts = [wheel.GameObject];
+        rack.Outside = [outside];
+        return (world, template);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference<object>> LiveWithARack(World world, GameObject template, List<object>? hold = null)
+    {
+        var car = world.Instantiate(template);
+        var rack = car.GetComponent<Rack>()!;
+        world.Step();
+        rack.Shared = rack.Wheels; // two fields sharing one array, which a fresh clone never has
+        hold?.Add(rack.Wheels);
+        world.Destroy(car);
+        world.Step();
+        return [new(rack.Wheels, true), new(rack.Parts, true), new(rack.Outside, true)];
+    }
+
+    [Fact]
+    public void A_reused_clone_refills_its_own_arrays_and_lists_in_place_and_gets_new_ones_where_that_is_not_provably_safe()
+    {
+        var (world, template) = RackGarage();
+        var old = LiveWithARack(world, template);
+        Collect();
+
+        var car = world.Instantiate(template);
+        var rack = car.GetComponent<Rack>()!;
+        Assert.Equal(1, world.Pool.Reused);
+        var wheel = car.Transform.Find("wheel")!;
+        var bumper = car.Transform.Find("bumper")!;
+        Assert.Equal([wheel, bumper], rack.Wheels);
+        Assert.Equal([bumper, wheel], rack.Shared);
+        Assert.NotSame(rack.Wheels, rack.Shared);
+        Assert.Equal([wheel.GameObject], rack.Parts);
+        Assert.Equal([template.GetComponent<Rack>()!.Outside[0]], rack.Outside);
+        Assert.NotSame(template.GetComponent<Rack>()!.Wheels, rack.Wheels);
+        Assert.True(old[0].TryGetTarget(out var wheels) && ReferenceEquals(wheels, rack.Wheels), "the array of the clone's own parts is refilled");
+        Assert.True(old[1].TryGetTarget(out var parts) && ReferenceEquals(parts, rack.Parts), "the list of the clone's own parts is refilled");
+        Assert.False(old[2].TryGetTarget(out var outside) && ReferenceEquals(outside, rack.Outside), "an array of outside things could be held by anyone");
+    }
+
+    [Fact]
+    public void A_clone_whose_array_of_parts_something_still_holds_is_not_reused()
+    {
+        var (world, template) = RackGarage();
+        var hold = new List<object>();
+        LiveWithARack(world, template, hold);
+        Collect();
+        world.Instantiate(template);
+        Assert.Equal(0, world.Pool.Reused);
+        Assert.True(((Transform[])hold[0])[0].GameObject.IsDestroyed);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -95,6 +95,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_built_together_at_run_time_wake_after_the_build_all_awake_then_all_enabled()
+    {
+        var (world, journal) = TwoRecorders();
+        world.Step();
+        journal.Clear();
+        world.BuildTogether(() =>
+        {
+            var root = world.CreateObject("x");
+            foreach (var label in new[] { "x", "y", "hidden" })
+            {
+                var obj = label == "x" ? root : world.CreateObject(label, root.Transform);
+                if (label == "hidden") obj.SetActive(false);
+                var r = obj.AddComponent<Recorder>();
+                r.Journal = journal;
+                // Wired after it was added: seen by its Awake all the same.
+                r.Label = label;
+            }
+            Assert.Empty(journal);
+        });
+        Assert.Equal(new[] { "x.Awake", "y.Awake", "x.OnEnable", "y.OnEnable" }, journal);
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "a.FixedUpdate", "b.FixedUpdate", "x.Start", "y.Start", "a.Update", "b.Update", "x.Update", "y.Update",
+            "a.LateUpdate", "b.LateUpdate", "x.LateUpdate", "y.LateUpdate" }, journal);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_enables_without_a_second_start()
     {
         var journal = new List<string>();

@@ -143,6 +143,31 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void WrittenLinesAllocateNothingButTheirMessages()
+    {
+        // A race logs its events all along: the line is laid out in a kept buffer, long messages included.
+        var path = Path.Combine(folder, Log.FileName);
+        var time = new DateTime(2025, 3, 1, 12, 30, 5, 250, DateTimeKind.Utc);
+        var longMessage = new string('x', 600);
+        using (var log = new Log(path, null, clock: () => time))
+        {
+            log.Info("close call");
+            log.Warning(longMessage);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                log.Info("close call");
+                log.Warning(longMessage);
+            }
+            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(402, lines.Length);
+        Assert.Equal("2025-03-01T12:30:05.250Z [info] close call", lines[2]);
+        Assert.Equal("2025-03-01T12:30:05.250Z [warning] " + longMessage, lines[^1]);
+    }
+
+    [Fact]
     public void ManyThreadsWritingLoseNoLines()
     {
         var path = Path.Combine(folder, Log.FileName);

@@ -170,6 +170,26 @@ public class EnvironmentArtTests
         }
     }
 
+    [Fact]
+    public void An_environment_let_go_is_built_again_the_same_when_next_asked_for()
+    {
+        var before = EnvironmentArt.Blocks(EnvironmentKind.Desert);
+        EnvironmentArt.KeepOnly(EnvironmentKind.Meadow);
+        var after = EnvironmentArt.Blocks(EnvironmentKind.Desert);
+        Assert.NotSame(before, after);
+        Assert.True(EnvironmentArt.IsKept(EnvironmentKind.Desert));
+        Assert.Equal(before.Select(b => b.Name), after.Select(b => b.Name));
+        for (int v = 0; v < before.Count; v++)
+            foreach (var part in before[v].Parts)
+                if (part.Mesh is { } mesh)
+                {
+                    var again = after[v].Parts[part.Name].Mesh!;
+                    Assert.NotSame(mesh, again);
+                    Assert.Equal(mesh.Positions, again.Positions);
+                    Assert.Equal(mesh.Colors, again.Colors);
+                }
+    }
+
     private static void MeshChecks(Mesh mesh) => MeshCheck.NormalsAgreeWithWinding(mesh);
 
     // The (x, y) of every vertex on a block edge, per part, rounded to the centimetre.

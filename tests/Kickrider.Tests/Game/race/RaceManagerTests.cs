@@ -131,7 +131,29 @@ public class RaceManagerTests
         world.Scenes.LoadNow(SceneNames.Gameplay);
         var m = Manager(world);
         Assert.Equal((city, beach, desert), (m.cityObj!.ActiveSelf, m.beachObj!.ActiveSelf, m.desertObj!.ActiveSelf));
+        OnlyTheShownEnvironmentIsBuilt(m);
         LevelSelectionManager.currentEnvironment = "";
+    }
+
+    // The hidden environments hold their sky and nothing else: no road blocks were made for them.
+    private static void OnlyTheShownEnvironmentIsBuilt(GameManager m)
+    {
+        foreach (var root in new[] { m.cityObj!, m.beachObj!, m.desertObj! })
+        {
+            var blocks = root.GetComponent<EnvironmentSpawner>()!.roadBlocks;
+            var kind = root.GetComponent<EnvironmentBuilder>()!.kind;
+            int meshes = root.GetComponentsInChildren<Kickrider.Engine.Rendering.MeshRenderer>(includeInactive: true).Count;
+            if (root.ActiveSelf)
+            {
+                Assert.Equal(Kickrider.Game.art.EnvironmentArt.Blocks(kind).Count * EnvironmentTemplates.CopiesPerVariant, blocks.Length);
+                Assert.True(meshes > blocks.Length, root.Name);
+            }
+            else
+            {
+                Assert.Empty(blocks);
+                Assert.Equal(1, meshes);
+            }
+        }
     }
 
     [Fact]
@@ -149,6 +171,7 @@ public class RaceManagerTests
             var m = Manager(world);
             var shown = new[] { m.cityObj!, m.beachObj!, m.desertObj! }.Where(o => o.ActiveSelf).ToList();
             Assert.Single(shown);
+            OnlyTheShownEnvironmentIsBuilt(m);
             seen.Add(shown[0].Name);
         }
         LevelSelectionManager.isMissionsMode = false;

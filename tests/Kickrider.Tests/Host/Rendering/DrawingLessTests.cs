@@ -63,7 +63,25 @@ public class DrawingLessTests
         Assert.Null(MeshCells.Coarsen(Strip(40f, 10f), Strip(40f, 10f).Indices)); // nothing small: not worth a copy
     }
 
-    private static CameraView View(float fogStart = 100f, float fogEnd = 500f) => new()
+    [Fact]
+    public void A_cells_far_look_also_leaves_out_window_sized_faces_but_keeps_the_walls()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatQuad(new(0f, 0f, 0f), new(20f, 0f, 0f), new(20f, 12f, 0f), new(0f, 12f, 0f),
+            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Color.White.ToBytes());            // a wall: 120 m² halves
+        for (int i = 0; i < 8; i++)
+            b.AddFlatQuad(new(i * 2.5f, 2f, -0.1f), new(i * 2.5f + 1.5f, 2f, -0.1f), new(i * 2.5f + 1.5f, 3.8f, -0.1f), new(i * 2.5f, 3.8f, -0.1f),
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Color.Black.ToBytes());    // windows: 1.35 m² halves
+        var mesh = b.ToMesh("Facade");
+
+        Assert.Null(MeshCells.Coarsen(mesh, mesh.Indices));                 // nothing under the coarse look's size
+        var far = MeshCells.Coarsen(mesh, mesh.Indices, MeshCells.FarMinArea);
+        Assert.NotNull(far);
+        Assert.Equal(2 * 3, far.Length);
+        Assert.All(far, v => Assert.Equal(0f, mesh.Positions[v].Z));
+    }
+
+    private static CameraView View(float fogStart = 100f, float fogEnd = 500f, DetailSettings? detail = null) => new()
     {
         EyeGame = Vector3.Zero,
         FogOn = true,
@@ -71,7 +89,56 @@ public class DrawingLessTests
         FogEnd = fogEnd,
         CullDistance = fogEnd,
         PixelsPerMetre = 720f / (2f * MathF.Tan(MathF.PI / 6f)),
+        Detail = detail,
     };
+
+    /// <summary>A race camera's view at a quality level, under the city's fog (70 to 430 m, scaled by the level's draw distance).</summary>
+    private static CameraView RaceView(int level)
+    {
+        var q = QualityLevels.For(level);
+        return View(70f * q.DrawDistance, 430f * q.DrawDistance, q.LevelOfDetail);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Near_things_keep_their_full_look_at_every_level(int level)
+    {
+        var view = RaceView(level);
+        var wheel = MeshBuilder.Box(Vector3.One * 0.7f, Color.White);
+        wheel.Coarse = MeshBuilder.Box(Vector3.One * 0.7f, Color.Black);
+        for (float d = 2f; d <= 35f; d += 1f)
+        {
+            var bounds = Bounds.FromCenterExtents(new Vector3(0f, 0f, d), Vector3.One * 0.35f);
+            Assert.False(view.TooSmall(bounds, d), $"a wheel {d} m away is hidden");
+            Assert.Same(wheel, view.PickLook(wheel, bounds, d));
+        }
+        for (float d = 0f; d <= 40f; d += 5f)
+            Assert.Equal(CellLook.Full, view.PickCellLook(d));
+    }
+
+    [Fact]
+    public void Specks_in_the_haze_are_not_drawn_below_High_and_High_draws_them_all()
+    {
+        // A 0.5 m coin 150 m out: 2 px of radius at Default with a third of its colour left; at Low the fog is thicker.
+        var coin = Bounds.FromCenterExtents(new Vector3(0f, 0f, 150f), Vector3.One * 0.29f);
+        Assert.True(RaceView(2).TooSmall(coin, 150f));
+        Assert.False(RaceView(3).TooSmall(Bounds.FromCenterExtents(new Vector3(0f, 0f, 60f), Vector3.One * 0.29f), 60f));
+        var bus = Bounds.FromCenterExtents(new Vector3(0f, 0f, 150f), new Vector3(1.3f, 1.6f, 6f));
+        Assert.False(RaceView(2).TooSmall(bus, 150f));
+        for (float d = 1f; d < 600f; d += 7f)
+            Assert.False(RaceView(4).TooSmall(Bounds.FromCenterExtents(new Vector3(0f, 0f, d), Vector3.One * 0.05f), d));
+        var ui = View(detail: QualityLevels.For(2).LevelOfDetail) with { Orthographic = true, PixelsPerMetre = 1f };
+        Assert.False(ui.TooSmall(Bounds.FromCenterExtents(Vector3.Zero, Vector3.One * 0.01f), 0f));
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0)]
+    [InlineData(0.65f, 1)]
+    [InlineData(0.9f, 2)]
+    public void A_cell_gives_up_detail_the_deeper_it_is_in_the_fog(float fog, int look) =>
+        Assert.Equal((CellLook)look, View(detail: DetailSettings.Full).PickCellLook(100f + 400f * fog));
 
     [Theory]
     [InlineData(10f, false)]   // a 0.5 m wheel 10 m away is ~31 px across: the full look
@@ -94,7 +161,7 @@ public class DrawingLessTests
         var bounds = Bounds.FromCenterExtents(Vector3.Zero, Vector3.One * 20f);
         var view = View();
         Assert.Same(fine, view.PickLook(fine, bounds, 200f));
-        Assert.Same(fine.Coarse, view.PickLook(fine, bounds, 100f + 400f * CameraView.CoarseFromFog + 1f));
+        Assert.Same(fine.Coarse, view.PickLook(fine, bounds, 100f + 400f * DetailSettings.Full.CoarseFromFog + 1f));
     }
 
     [Fact]
