@@ -65,7 +65,7 @@ internal sealed class DesktopHost : IHost
     /// <summary>Opens the window and joins it to the world (see <see cref="OpenWindow"/> and <see cref="Attach"/>).</summary>
     public void Open(World world)
     {
-        OpenWindow(world.Quality.Level);
+        OpenWindow();
         Attach(world);
     }
 
@@ -85,10 +85,10 @@ internal sealed class DesktopHost : IHost
     /// Opens the window and everything that draws into it, touching no world: the first scene may be built on
     /// another thread meanwhile. Call <see cref="Attach"/> once that is done.
     /// </summary>
-    public void OpenWindow(int qualityLevel)
+    public void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(qualityLevel));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         LoadWindowSettings();
         // The icon is painted in code; that is done by the time the window is there to take it.
         var icon = Task.Run(() => Game.art.GameIcon.Paint());

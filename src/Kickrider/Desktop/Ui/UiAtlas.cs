@@ -97,9 +97,18 @@ internal sealed unsafe class UiAtlas : IDisposable
         get
         {
             if (_loaded) return _page;
-            var blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
-            _page = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            // Made without pixels: only slots are ever drawn from, each written whole before it is (a freed
+            // slot's old pixels stay too), so the page needs no clearing, and a software renderer's memory
+            // for it then holds just the rows written, not 4 MB of transparent black.
+            const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
+            _page = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, PageSize, PageSize, Format, 1),
+                Width = PageSize,
+                Height = PageSize,
+                Mipmaps = 1,
+                Format = Format,
+            };
             Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_page, TextureWrap.Clamp);
             _loaded = true;
