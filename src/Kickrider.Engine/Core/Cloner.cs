@@ -18,6 +18,7 @@ internal static class Cloner
     private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> CopierCache = new();
     private static readonly ConcurrentDictionary<Type, Func<Component>> FactoryCache = new();
     private static readonly MethodInfo RemapMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!;
+    private static readonly MethodInfo RemapIntoMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.RemapInto))!;
 
     /// <summary>The maps of the clone in progress on this thread, kept for the next one.</summary>
     [ThreadStatic] private static CloneMap? _spare;
@@ -40,7 +41,63 @@ internal static class Cloner
             _spareObjectLists.Push(list);
         }
 
+        /// <summary>The unit the clone in progress belongs to.</summary>
+        public CloneTicket? Unit;
+        /// <summary>Arrays and lists of kept components filled again in this clone, each taken once.</summary>
+        private readonly List<object> _refilled = new();
+
         public object? Remap(object? value) => Cloner.Remap(value, Objects, Components);
+
+        /// <summary>
+        /// As <see cref="Remap"/>, but an array or list is copied into <paramref name="previous"/> (what the copy's
+        /// field holds now) rather than into a new one when that is provably a kept component's own from its
+        /// last life: of the same type and size, and holding a part of this clone's unit. Whatever held it
+        /// would have reached the unit, which the collector found nothing held; and no other field of this clone
+        /// has taken it (a fresh clone's fields never share one).
+        /// </summary>
+        public object? RemapInto(object? value, object? previous)
+        {
+            if (previous is null || value is null || previous.GetType() != value.GetType() || !IsOwnFromLastLife(previous)) return Remap(value);
+            switch (value)
+            {
+                case Array array when ((Array)previous).Length == array.Length && array.Length > 0:
+                {
+                    var into = (Array)previous;
+                    _refilled.Add(into);
+                    for (int i = 0; i < array.Length; i++) into.SetValue(Remap(array.GetValue(i)), i);
+                    return into;
+                }
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var into = (IList)previous;
+                    _refilled.Add(into);
+                    into.Clear();
+                    for (int i = 0; i < list.Count; i++) into.Add(Remap(list[i]));
+                    return into;
+                }
+                default:
+                    return Remap(value);
+            }
+        }
+
+        private bool IsOwnFromLastLife(object previous)
+        {
+            if (Unit is null || previous is not IList items) return false;
+            foreach (var taken in _refilled)
+                if (ReferenceEquals(taken, previous)) return false;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var owner = items[i] switch
+                {
+                    GameObject g => g,
+                    Component c => c.GameObject,
+                    Transform t => t.GameObject,
+                    _ => null,
+                };
+                if (owner is not null && ReferenceEquals(owner.Unit, Unit)) return true;
+            }
+            return false;
+        }
 
         public void Clear()
         {
@@ -48,6 +105,8 @@ internal static class Cloner
             Components.Clear();
             Pairs.Clear();
             OldComponents.Clear();
+            _refilled.Clear();
+            Unit = null;
         }
     }
 
@@ -83,6 +142,7 @@ internal static class Cloner
             if (kept is not null) world.Pool.Rearm(ticket);
             ticket.LostParts?.Clear();
             foreach (var (_, copy) in objects) copy.Unit = ticket;
+            map.Unit = ticket;
             world.Pool.Made(original, root, kept is not null);
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
             root.Transform.LocalPosition = original.Transform.LocalPosition;
@@ -240,7 +300,7 @@ internal static class Cloner
         {
             Expression value = Expression.Field(typedSource, field);
             if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
-                value = Expression.Convert(Expression.Call(map, RemapMethod, value), field.FieldType);
+                value = Expression.Convert(Expression.Call(map, RemapIntoMethod, value, Expression.Field(typedCopy, field)), field.FieldType);
             body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
         }
         var block = Expression.Block([typedSource, typedCopy], body);

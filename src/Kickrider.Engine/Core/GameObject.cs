@@ -11,7 +11,10 @@ public sealed class GameObject
     private const int RemembersRemoved = 4;
 
     private readonly List<Component> _components = new();
-    private List<Component>? _removed;
+    // What a clone's object lost at run time: most lose one component at most (a collected coin its
+    // collider), so the first is kept in a field and only more take a list.
+    private Component? _removedFirst;
+    private List<Component>? _removedMore;
     private string _tag = Untagged;
     private int _layer;
     private bool _activeSelf = true;
@@ -176,8 +179,13 @@ public sealed class GameObject
         // A clone's object remembers what it lost (a few, not all an object that adds and removes all along
         // ever had), so that a clone made of it later can take them back.
         if (Unit is null) return;
-        _removed ??= new List<Component>(RemembersRemoved);
-        if (_removed.Count < RemembersRemoved) _removed.Add(component);
+        if (_removedFirst is null)
+        {
+            _removedFirst = component;
+            return;
+        }
+        _removedMore ??= new List<Component>(RemembersRemoved - 1);
+        if (_removedMore.Count < RemembersRemoved - 1) _removedMore.Add(component);
     }
 
     /// <summary>Moves this kept object's components, those it lost on the way included, into <paramref name="into"/>.</summary>
@@ -185,9 +193,12 @@ public sealed class GameObject
     {
         into.AddRange(_components);
         _components.Clear();
-        if (_removed is null) return;
-        into.AddRange(_removed);
-        _removed.Clear();
+        if (_removedFirst is null) return;
+        into.Add(_removedFirst);
+        _removedFirst = null;
+        if (_removedMore is null) return;
+        into.AddRange(_removedMore);
+        _removedMore.Clear();
     }
 
     public T? GetComponent<T>() where T : class

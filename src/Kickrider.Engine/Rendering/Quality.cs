@@ -6,7 +6,7 @@ namespace Kickrider.Engine.Rendering;
 /// <param name="DrawDistance">Multiplies fog distances; below 1 it also pulls the drawn far plane in.
 /// Visibility (and so OnLeftView) always uses the camera's own far plane, so game rules never depend on quality.</param>
 /// <param name="Shadows">Blob shadows under renderers flagged CastShadow.</param>
-/// <param name="AntiAliasing">MSAA samples, 0 or 4; taken when the window opens.</param>
+/// <param name="AntiAliasing">MSAA samples of the 3D scene, 0 or 4; follows the level at once (the window itself is single-sampled).</param>
 /// <param name="ParticleMultiplier">Scales every emitter's emission rate and particle limit.</param>
 /// <param name="ShadowQuality">0 hard-edged blob, 1 soft, 2 soft and finer.</param>
 /// <param name="MaxPointLights">How many point lights (0..4) light each surface.</param>
@@ -56,8 +56,8 @@ public sealed record DetailSettings(float CoarseFromFog, float CellCoarseFromFog
 ///   3 — full draw distance, soft blob shadows, every particle, four point lights; no anti-aliasing; the
 ///       scene at full resolution (on a software renderer, filtering a smaller picture up cost more than
 ///       the pixels it saved at this level); far scenery a little coarser and the faintest specks left out.
-///   4 — fog pushed out to 1.3×, finer soft shadows, 1.5× particles, 4× MSAA (smooth edges, chosen
-///       when the window opens) and the scene at full resolution.
+///   4 — fog pushed out to 1.3×, finer soft shadows, 1.5× particles, 4× MSAA (smooth edges: the scene
+///       drawn into a multisampled target and resolved into the window) and the scene at full resolution.
 /// </summary>
 public sealed class QualityLevels
 {

@@ -12,58 +12,68 @@ public static class MenuArt
 {
     private static readonly ConcurrentDictionary<string, Texture> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>A rounded rectangle filled with <paramref name="fill"/> and ringed by <paramref name="border"/>.</summary>
+    /// <summary>
+    /// A rounded rectangle filled with <paramref name="fill"/> and ringed by <paramref name="border"/>. Painted when
+    /// first drawn: a card's face can be a megabyte, and a scene holds faces that may never show (a pause card, the
+    /// end-of-race cards, the portrait faces of a wide window).
+    /// </summary>
     public static Texture Face(int width, int height, int radius, Color fill, Color border, float borderWidth) =>
         Cache.GetOrAdd($"face {width}x{height} r{radius} {fill} {border} {borderWidth}", _ =>
-        {
-            var t = new Texture(width, height, "MenuFace") { Wrap = TextureWrap.Clamp };
-            // A pixel this far inside the edge is the plain fill. Along a row the distance to the edge only
-            // grows away from the middle, so such pixels make one run, filled at once; a card is mostly that run.
-            float plain = -(MathF.Max(borderWidth, 0f) + 0.5f);
-            var fillBytes = fill.ToBytes();
-            for (int y = 0; y < height; y++)
-            {
-                var row = t.Pixels.AsSpan(y * width, width);
-                int from = 0, to = width - 1;
-                while (from <= to && RoundedDistance(from + 0.5f, y + 0.5f, width, height, radius) > plain)
-                    FacePixel(row, from++, y);
-                while (to >= from && RoundedDistance(to + 0.5f, y + 0.5f, width, height, radius) > plain)
-                    FacePixel(row, to--, y);
-                if (from <= to) row[from..(to + 1)].Fill(fillBytes);
-            }
-            t.MarkChanged();
-            return t;
+            Clamped(Texture.PaintedWhenUsed(width, height, "MenuFace", t => PaintFace(t, radius, fill, border, borderWidth))));
 
-            void FacePixel(Span<Color32> row, int x, int y)
-            {
-                float d = RoundedDistance(x + 0.5f, y + 0.5f, width, height, radius);
-                float inside = Math.Clamp(0.5f - d, 0f, 1f);
-                if (inside <= 0f) return;
-                float ring = Math.Clamp(d + borderWidth + 0.5f, 0f, 1f);
-                var c = Color.Lerp(fill, border, border.A > 0f ? ring : 0f);
-                row[x] = c.WithAlpha(c.A * inside).ToBytes();
-            }
-        });
+    private static Texture Clamped(Texture t)
+    {
+        t.Wrap = TextureWrap.Clamp;
+        return t;
+    }
+
+    private static void PaintFace(Texture t, int radius, Color fill, Color border, float borderWidth)
+    {
+        int width = t.Width, height = t.Height;
+        // A pixel this far inside the edge is the plain fill. Along a row the distance to the edge only
+        // grows away from the middle, so such pixels make one run, filled at once; a card is mostly that run.
+        float plain = -(MathF.Max(borderWidth, 0f) + 0.5f);
+        var fillBytes = fill.ToBytes();
+        for (int y = 0; y < height; y++)
+        {
+            var row = t.Pixels.AsSpan(y * width, width);
+            int from = 0, to = width - 1;
+            while (from <= to && RoundedDistance(from + 0.5f, y + 0.5f, width, height, radius) > plain)
+                FacePixel(row, from++, y);
+            while (to >= from && RoundedDistance(to + 0.5f, y + 0.5f, width, height, radius) > plain)
+                FacePixel(row, to--, y);
+            if (from <= to) row[from..(to + 1)].Fill(fillBytes);
+        }
+
+        void FacePixel(Span<Color32> row, int x, int y)
+        {
+            float d = RoundedDistance(x + 0.5f, y + 0.5f, width, height, radius);
+            float inside = Math.Clamp(0.5f - d, 0f, 1f);
+            if (inside <= 0f) return;
+            float ring = Math.Clamp(d + borderWidth + 0.5f, 0f, 1f);
+            var c = Color.Lerp(fill, border, border.A > 0f ? ring : 0f);
+            row[x] = c.WithAlpha(c.A * inside).ToBytes();
+        }
+    }
 
     /// <summary>A plain white rounded shape for tinted buttons and cards.</summary>
     public static Texture Rounded(int radius = 14) => Face(128, 64, radius, Color.White, Color.Clear, 0f);
 
     /// <summary>A white rounded shape with a lighter top half, so tinted buttons look lit from above.</summary>
     public static Texture ButtonFace(int w = 160, int h = 64, int r = 16) => Cache.GetOrAdd($"button face {w}x{h} r{r}", _ =>
-    {
-        var t = new Texture(w, h, "ButtonFace") { Wrap = TextureWrap.Clamp };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float inside = Math.Clamp(0.5f - RoundedDistance(x + 0.5f, y + 0.5f, w, h, r), 0f, 1f);
-                if (inside <= 0f) continue;
-                float shade = y < h * 0.5f ? 1f : 0.86f;
-                if (y >= h - 5) shade = 0.62f; // a darker lip along the bottom
-                t.Pixels[y * w + x] = new Color(shade, shade, shade, inside).ToBytes();
-            }
-        t.MarkChanged();
-        return t;
-    });
+        Clamped(Texture.PaintedWhenUsed(w, h, "ButtonFace", t =>
+        {
+            var pixels = t.Pixels;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float inside = Math.Clamp(0.5f - RoundedDistance(x + 0.5f, y + 0.5f, w, h, r), 0f, 1f);
+                    if (inside <= 0f) continue;
+                    float shade = y < h * 0.5f ? 1f : 0.86f;
+                    if (y >= h - 5) shade = 0.62f; // a darker lip along the bottom
+                    pixels[y * w + x] = new Color(shade, shade, shade, inside).ToBytes();
+                }
+        })));
 
     /// <summary>A closed padlock, white on alpha.</summary>
     public static Texture Padlock() => Cache.GetOrAdd("padlock", _ =>

@@ -41,14 +41,23 @@ public static class PromoPosters
     /// <summary>The design a poster texture was painted from (its title and tagline), or null for another picture.</summary>
     public static AdPoster? DesignOf(Texture? poster) => poster is not null && Designs.TryGetValue(poster, out var d) ? d : null;
 
+    /// <summary>The poster's picture, painted when first drawn (the race holds its posters for the end card alone).</summary>
     public static Texture Paint(AdPoster poster)
     {
-        var t = Texture.VerticalGradient(Width, Height, poster.Top, poster.Bottom);
-        t.Name = "Poster " + poster.Name;
+        var t = Texture.PaintedWhenUsed(Width, Height, "Poster " + poster.Name, t =>
+        {
+            Sky(t, poster);
+            Road(t);
+            Motif(t, poster, Width * 0.74f, Height * 0.56f, Height * 0.28f);
+        });
         t.Wrap = TextureWrap.Clamp;
-        Road(t);
-        Motif(t, poster, Width * 0.74f, Height * 0.56f, Height * 0.28f);
         return t;
+    }
+
+    private static void Sky(Texture t, AdPoster poster)
+    {
+        var sky = Texture.VerticalGradient(1, Height, poster.Top, poster.Bottom).Pixels;
+        for (int y = 0; y < Height; y++) Array.Fill(t.Pixels, sky[y], y * Width, Width);
     }
 
     private static void Road(Texture t)

@@ -32,10 +32,14 @@ public static class MusicLibrary
     /// <summary>Whether <see cref="WarmUp"/> is still making clips.</summary>
     public static bool IsWarmingUp => Volatile.Read(ref _warming) > 0;
 
-    /// <summary>Starts making the clips on worker threads; returns at once.</summary>
-    public static void WarmUp()
+    /// <summary>
+    /// Starts making the clips on worker threads; returns at once. A session that starts in a race needs only the
+    /// race's theme (<paramref name="menuTheme"/> false): each theme's making takes a 7 MB mixing buffer, and the
+    /// menus' theme is then made when a menu first plays it.
+    /// </summary>
+    public static void WarmUp(bool menuTheme = true)
     {
-        Make(Menu);
+        if (menuTheme) Make(Menu);
         Make(Race);
     }
 

@@ -36,8 +36,8 @@ public class MenuManager : Component
     };
 
     /// <summary>
-    /// Puts the stored graphics option into effect before the window opens, so that what only a new window
-    /// can change (anti-aliasing) follows the player's choice from the next start on.
+    /// Puts the stored graphics option into effect before the window opens, so the first frame is already
+    /// drawn at the player's choice.
     /// </summary>
     public static void ApplySavedQuality(World world)
     {

@@ -132,9 +132,6 @@ public static class MainMenuScene
         (manager.qualityLowSelected, manager.qualityDefaultSelected, manager.qualityHighSelected) = (qSelected, qSelected, qSelected);
         (manager.qualityLowUnSelected, manager.qualityDefaultUnSelected, manager.qualityHighUnSelected) = (qUnselected, qUnselected, qUnselected);
 
-        MenuKit.Label(world, t, "QualityNote", "Smooth edges (HIGH) come with the next start of the game.", MenuPalette.Small, UiAnchor.TopLeft,
-            new Vector2(300f, 274f), new Vector2(540f, 24f), MenuPalette.Muted, align: TextAlignment.MiddleLeft);
-
         RowLabel(world, t, "VolumeLabel", "VOLUME", 300f);
         var sliderObj = world.CreateObject("VolumeSlider", t);
         sliderObj.AddComponent<RectTransform>().Place(UiAnchor.TopLeft, new Vector2(300f, 306f), new Vector2(400f, 44f));

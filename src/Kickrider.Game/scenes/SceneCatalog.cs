@@ -31,6 +31,15 @@ public static class SceneCatalog
     /// </summary>
     public static void WarmUpArt(string scene) => art.ArtWarmUp.Start(EnvironmentsSoonRidden(scene));
 
+    /// <summary>
+    /// Starts making the music a session beginning in <paramref name="scene"/> plays, on worker threads: both
+    /// themes, or the race's alone for a race started directly (the menus make theirs when first shown).
+    /// </summary>
+    public static void WarmUpMusic(string scene) => audio.MusicLibrary.WarmUp(menuTheme: !IsRace(scene));
+
+    private static bool IsRace(string scene) =>
+        scene == race.SceneNames.Gameplay || Array.Exists(ClassicRaceScenes.Scenes, s => s.Scene == scene);
+
     private static art.EnvironmentKind[] EnvironmentsSoonRidden(string scene)
     {
         if (scene == race.SceneNames.Gameplay)

@@ -65,7 +65,7 @@ internal sealed class DesktopHost : IHost
     /// <summary>Opens the window and joins it to the world (see <see cref="OpenWindow"/> and <see cref="Attach"/>).</summary>
     public void Open(World world)
     {
-        OpenWindow(world.Quality.Level);
+        OpenWindow();
         Attach(world);
     }
 
@@ -85,10 +85,10 @@ internal sealed class DesktopHost : IHost
     /// Opens the window and everything that draws into it, touching no world: the first scene may be built on
     /// another thread meanwhile. Call <see cref="Attach"/> once that is done.
     /// </summary>
-    public void OpenWindow(int qualityLevel)
+    public void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Rendering.QualityFlags.WindowFlagsFor(qualityLevel));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         LoadWindowSettings();
         // The icon is painted in code; that is done by the time the window is there to take it.
         var icon = Task.Run(() => Game.art.GameIcon.Paint());
@@ -148,15 +148,9 @@ internal sealed class DesktopHost : IHost
     public void Present(World world)
     {
         bool warmedUp = FirstWarmUpJustEnded();
-        if (_sceneJustLoaded is { } scene)
-        {
-            _sceneJustLoaded = null;
-            CompactManagedHeap($"the first frame of '{scene}'");
-        }
-        else if (warmedUp)
-        {
-            CompactManagedHeap("the end of the warm-up");
-        }
+        var loaded = _sceneJustLoaded;
+        _sceneJustLoaded = null;
+        if (loaded is null && warmedUp) CompactManagedHeap("the end of the warm-up");
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
@@ -172,6 +166,21 @@ internal sealed class DesktopHost : IHost
         Raylib.EndDrawing();
         Rendering.FramePhases.Mark(Rendering.FramePhase.Present);
         _audio?.Update(world.Audio);
+        if (loaded is not null) ForgetOldScenes(loaded);
+    }
+
+    /// <summary>
+    /// Once a newly loaded scene's first frame is drawn, what the GPU caches kept for the scenes before it and this
+    /// frame did not use is unloaded (their entries would keep the old scene's meshes, pictures and texts alive for
+    /// seconds yet), and the managed heap is compacted. Anything dropped that the new scene shows later is uploaded
+    /// again then, as on a fresh start.
+    /// </summary>
+    private void ForgetOldScenes(string scene)
+    {
+        _scene?.DropUnused();
+        _ui?.DropUnused();
+        _textures?.DropUnused();
+        CompactManagedHeap($"the first frame of '{scene}'");
     }
 
     /// <summary>

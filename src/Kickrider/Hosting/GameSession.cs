@@ -155,10 +155,9 @@ internal sealed class GameSession : IDisposable
     private void OpenWhileBuilding(Desktop.DesktopHost desktop, World world, string scene)
     {
         desktop.ExpectScreen(world);
-        int quality = world.Quality.Level;
         WindowedStart.OpenWhileBuilding(() =>
         {
-            desktop.OpenWindow(quality);
+            desktop.OpenWindow();
             Crash.Graphics = desktop.Graphics;
         }, () =>
         {
@@ -210,7 +209,7 @@ internal sealed class GameSession : IDisposable
 
     private static void WarmUp(string scene)
     {
-        Game.audio.MusicLibrary.WarmUp();
+        SceneCatalog.WarmUpMusic(scene);
         SceneCatalog.WarmUpArt(scene);
     }
 

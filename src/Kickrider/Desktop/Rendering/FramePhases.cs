@@ -13,6 +13,7 @@ internal enum FramePhase
     Transparent,
     Particles,
     Upscale,
+    Resolve,
     Interface,
     Present,
 }

@@ -31,7 +31,6 @@ public static class RenderProbe
         string path = Path.GetFullPath(pngPath);
         var world = BuildWorld();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(QualityFlags.WindowFlagsFor(world.Quality.Level));
         Raylib.InitWindow(Width, Height, "Kickrider render probe");
         var textures = new TextureCache();
         var renderer = new SceneRenderer(textures);

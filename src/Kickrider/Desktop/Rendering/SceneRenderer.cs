@@ -22,7 +22,9 @@ namespace Kickrider.Desktop.Rendering;
 /// draws that where it is small on screen or deep in the fog. Visibility (and so every game rule) stays
 /// with the engine's pass on the camera's own far plane. Below a render scale of 1 the scene cameras
 /// draw into an off-screen target that is then filtered up over the window; overlay cameras (those that
-/// clear depth only, after a scene camera) draw straight into the window at full resolution.
+/// clear depth only, after a scene camera) draw straight into the window at full resolution. At full
+/// scale with anti-aliasing every camera draws into a multisampled target that is resolved into the
+/// window once (<see cref="MultisampleTarget"/>); the window itself is never multisampled.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -32,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache _gpu = new();
     private readonly SceneTarget _target = new();
+    private readonly MultisampleTarget _multisample = new();
     private readonly TextureCache _textureCache;
     private readonly TextCache _texts = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
@@ -67,6 +70,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <param name="textures">The window's texture cache, shared with the interface; its owner disposes it.</param>
     public SceneRenderer(TextureCache textures) => _textureCache = textures;
 
+    /// <summary>Unloads the meshes and texts the last drawn frame did not use (after a new scene's first frame: the old scene's).</summary>
+    public void DropUnused()
+    {
+        _gpu.DropUnused();
+        _baked.DropUnused();
+        _texts.DropUnused();
+    }
+
     public void Draw(World world)
     {
         EnsureReady();
@@ -81,15 +92,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         float scale = Math.Clamp(RenderScaleOverride ?? world.Quality.Current.RenderScale, 0.25f, 1f);
         bool offScreen = scale < 0.999f && overlays > 0;
-        if (offScreen)
+        int inWindow = 0; // the cameras from here on draw straight into the window
+        if (!offScreen && world.Quality.Current.AntiAliasing > 1 && _multisample.Begin(rw, rh, world.Quality.Current.AntiAliasing))
+        {
+            DrawCameras(world, cameras, 0, cameras.Count, rw, rh, Vector2.One);
+            _multisample.EndAndResolve();
+            FramePhases.Mark(FramePhase.Resolve);
+            inWindow = cameras.Count;
+        }
+        else if (offScreen)
         {
             _target.Begin(rw, rh, scale);
             DrawCameras(world, cameras, 0, overlays, _target.Width, _target.Height, Vector2.One);
             _target.EndAndShow();
             FramePhases.Mark(FramePhase.Upscale);
+            inWindow = overlays;
         }
         var units = new Vector2((float)Raylib.GetScreenWidth() / Math.Max(rw, 1), (float)Raylib.GetScreenHeight() / Math.Max(rh, 1));
-        DrawCameras(world, cameras, offScreen ? overlays : 0, cameras.Count, rw, rh, units);
+        DrawCameras(world, cameras, inWindow, cameras.Count, rw, rh, units);
         Rlgl.Viewport(0, 0, rw, rh);
         DrawsLastFrame = _draws;
         TrianglesLastFrame = _triangles;
@@ -199,9 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (camera.ClearMode)
         {
             case CameraClearMode.DepthOnly:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlFramebuffers.ClearBuffers(colour: false);
                 break;
             case CameraClearMode.SolidColor:
                 ClearTo(camera.BackgroundColor);
@@ -225,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var b = c.ToBytes();
         Rlgl.ClearColor(b.R, b.G, b.B, b.A);
-        Rlgl.ClearScreenBuffers();
+        GlFramebuffers.ClearBuffers(colour: true);
     }
 
     private void BeginCamera(World world, Camera camera, QualitySettings quality, int glX, int glY, int w, int h)
@@ -382,11 +400,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else if (r is TextMesh) _transparent.Add((DistanceTo(r), r));
         }
         _opaque.Sort(NearestFirst);
+        // Opaque surfaces replace what is behind them: with blending off a software rasteriser stores each
+        // sample instead of reading it back to mix.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaque.Count; i++)
         {
             var mr = _opaque[i].Renderer;
             DrawMesh(mr, mr.Material ?? DefaultMaterial, see: false);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         _opaque.Clear();
     }
 
@@ -560,6 +583,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_ready) return;
         _target.Dispose();
+        _multisample.Dispose();
         _texts.Dispose();
         _gpu.Dispose();
         Raylib.UnloadTexture(_white);

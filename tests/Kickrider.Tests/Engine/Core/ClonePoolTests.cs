@@ -351,6 +351,77 @@ public class ClonePoolTests
         Assert.Equal(3, world.Objects.Count(o => o.Transform.Root.GameObject == car));
     }
 
+    /// <summary>Arrays and a list of the clone's own parts, and an array of something outside it.</summary>
+    private sealed class Rack : Component
+    {
+        public Transform[] Wheels = [];
+        public Transform[] Shared = [];
+        public List<GameObject> Parts = new();
+        public GameObject[] Outside = [];
+    }
+
+    private static (World World, GameObject Template) RackGarage()
+    {
+        var (world, template, outside) = Garage();
+        var rack = template.AddComponent<Rack>();
+        _ = ComponentReset.For(typeof(Rack));
+        var wheel = template.Transform.Find("wheel")!;
+        var bumper = template.Transform.Find("bumper")!;
+        rack.Wheels = [wheel, bumper];
+        rack.Shared = [bumper, wheel];
+        rack.Parts = [wheel.GameObject];
+        rack.Outside = [outside];
+        return (world, template);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference<object>> LiveWithARack(World world, GameObject template, List<object>? hold = null)
+    {
+        var car = world.Instantiate(template);
+        var rack = car.GetComponent<Rack>()!;
+        world.Step();
+        rack.Shared = rack.Wheels; // two fields sharing one array, which a fresh clone never has
+        hold?.Add(rack.Wheels);
+        world.Destroy(car);
+        world.Step();
+        return [new(rack.Wheels, true), new(rack.Parts, true), new(rack.Outside, true)];
+    }
+
+    [Fact]
+    public void A_reused_clone_refills_its_own_arrays_and_lists_in_place_and_gets_new_ones_where_that_is_not_provably_safe()
+    {
+        var (world, template) = RackGarage();
+        var old = LiveWithARack(world, template);
+        Collect();
+
+        var car = world.Instantiate(template);
+        var rack = car.GetComponent<Rack>()!;
+        Assert.Equal(1, world.Pool.Reused);
+        var wheel = car.Transform.Find("wheel")!;
+        var bumper = car.Transform.Find("bumper")!;
+        Assert.Equal([wheel, bumper], rack.Wheels);
+        Assert.Equal([bumper, wheel], rack.Shared);
+        Assert.NotSame(rack.Wheels, rack.Shared);
+        Assert.Equal([wheel.GameObject], rack.Parts);
+        Assert.Equal([template.GetComponent<Rack>()!.Outside[0]], rack.Outside);
+        Assert.NotSame(template.GetComponent<Rack>()!.Wheels, rack.Wheels);
+        Assert.True(old[0].TryGetTarget(out var wheels) && ReferenceEquals(wheels, rack.Wheels), "the array of the clone's own parts is refilled");
+        Assert.True(old[1].TryGetTarget(out var parts) && ReferenceEquals(parts, rack.Parts), "the list of the clone's own parts is refilled");
+        Assert.False(old[2].TryGetTarget(out var outside) && ReferenceEquals(outside, rack.Outside), "an array of outside things could be held by anyone");
+    }
+
+    [Fact]
+    public void A_clone_whose_array_of_parts_something_still_holds_is_not_reused()
+    {
+        var (world, template) = RackGarage();
+        var hold = new List<object>();
+        LiveWithARack(world, template, hold);
+        Collect();
+        world.Instantiate(template);
+        Assert.Equal(0, world.Pool.Reused);
+        Assert.True(((Transform[])hold[0])[0].GameObject.IsDestroyed);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference<GameObject> Root, WeakReference<KeepsAList> Part) LiveWithAList(World world, GameObject template)
     {

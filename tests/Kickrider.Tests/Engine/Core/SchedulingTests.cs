@@ -76,6 +76,46 @@ public class SchedulingTests
         Assert.Equal(0, counter.Ticks);
     }
 
+    /// <summary>A base whose handler a derived component inherits, and one it overrides.</summary>
+    private class Lamp : Component
+    {
+        public readonly List<string> Calls = new(64);
+        public void Blink() => Calls.Add("blink");
+        public virtual void Dim() => Calls.Add("lamp dim");
+    }
+
+    private sealed class StreetLamp : Lamp
+    {
+        public override void Dim() => Calls.Add("street dim");
+    }
+
+    [Fact]
+    public void Calls_run_on_their_own_component_inherited_and_overridden_handlers_included_and_ended_ones_are_reused()
+    {
+        StreetLamp a = null!, b = null!;
+        var world = Fixtures.WorldWithScene(w =>
+        {
+            a = w.CreateObject("a").AddComponent<StreetLamp>();
+            b = w.CreateObject("b").AddComponent<StreetLamp>();
+        });
+        void Round()
+        {
+            a.Invoke(nameof(Lamp.Blink), 0f);
+            b.Invoke(nameof(Lamp.Dim), 0f);
+            world.Step();
+        }
+        Round();
+        Assert.Equal(["blink"], a.Calls);
+        Assert.Equal(["street dim"], b.Calls);
+
+        // A race schedules calls all along: once warmed, scheduling and running them makes nothing new.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(51, a.Calls.Count);
+        Assert.All(b.Calls, c => Assert.Equal("street dim", c));
+    }
+
     [Fact]
     public void A_call_to_a_missing_method_is_logged_not_thrown()
     {

@@ -72,6 +72,100 @@ public class TextureTests
         Assert.Equal(Color32.Clear, t.GetPixel(15, 15));
     }
 
+    // A rounded badge: a disc, a bar, and a second texture painted when used drawn onto it.
+    private static void PaintBadge(Texture t, Texture dot)
+    {
+        t.Fill(new Color(0.2f, 0.3f, 0.9f));
+        t.FillCircle(16f, 16f, 9f, Color.White);
+        t.FillRect(2, 28, 28, 3, new Color(1f, 0.5f, 0f, 0.6f));
+        t.DrawTexture(dot, 12, 12);
+    }
+
+    private static void PaintDot(Texture t) => t.FillCircle(4f, 4f, 3f, Color.Red);
+
+    [Fact]
+    public void A_texture_painted_when_used_is_painted_once_on_first_read_the_same_as_at_once()
+    {
+        int painted = 0;
+        var dot = Texture.PaintedWhenUsed(8, 8, "Dot", PaintDot);
+        var later = Texture.PaintedWhenUsed(32, 32, "Badge", t =>
+        {
+            painted++;
+            PaintBadge(t, dot);
+        });
+        var dotAtOnce = new Texture(8, 8);
+        PaintDot(dotAtOnce);
+        var atOnce = new Texture(32, 32);
+        PaintBadge(atOnce, dotAtOnce);
+
+        Assert.False(later.IsPainted);
+        Assert.False(dot.IsPainted);
+        Assert.Equal((32, 32, 0), (later.Width, later.Height, later.Version));
+        Assert.Equal(0, painted);
+
+        Assert.Equal(atOnce.Pixels, later.Pixels);
+        Assert.True(later.IsPainted && dot.IsPainted);
+        Assert.Equal(0, later.Version); // painting is not a change
+        _ = later.GetPixel(3, 3);
+        Assert.Equal(1, painted);
+
+        later.SetPixel(0, 0, Color.Black); // later changes count as ever
+        Assert.Equal(1, later.Version);
+        Assert.Equal(new Color32(0, 0, 0), later.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void Forgotten_pixels_are_painted_again_the_same_but_changed_or_ordinary_ones_are_kept()
+    {
+        int painted = 0;
+        var dot = Texture.PaintedWhenUsed(8, 8, "Dot", PaintDot);
+        var badge = Texture.PaintedWhenUsed(32, 32, "Badge", t =>
+        {
+            painted++;
+            PaintBadge(t, dot);
+        });
+        var first = (Color32[])badge.Pixels.Clone();
+        Assert.True(badge.ForgetPixels());
+        Assert.True(dot.ForgetPixels());
+        Assert.False(badge.IsPainted);
+        Assert.Equal(first, badge.Pixels);
+        Assert.Equal((2, 0), (painted, badge.Version));
+
+        badge.FillRect(0, 0, 4, 4, Color.Black);
+        Assert.False(badge.ForgetPixels()); // its only copy of the change
+        Assert.Equal(new Color32(0, 0, 0), badge.GetPixel(1, 1));
+
+        var ordinary = Texture.Solid(4, 4, Color.White);
+        Assert.False(ordinary.ForgetPixels());
+        Assert.True(ordinary.IsPainted);
+    }
+
+    [Fact]
+    public void Threads_reading_a_texture_painted_when_used_at_once_all_see_the_whole_picture()
+    {
+        int painted = 0;
+        var t = Texture.PaintedWhenUsed(64, 64, "Slow", tex =>
+        {
+            Interlocked.Increment(ref painted);
+            for (int y = 0; y < 64; y++)
+            {
+                tex.FillRect(0, y, 64, 1, Color.Green);
+                Thread.SpinWait(2000);
+            }
+        });
+        using var start = new Barrier(4);
+        var seen = new Color32[4];
+        var readers = Enumerable.Range(0, 4).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            seen[i] = t.GetPixel(63, 63);
+        })).ToArray();
+        foreach (var reader in readers) reader.Start();
+        foreach (var reader in readers) reader.Join();
+        Assert.All(seen, c => Assert.Equal(new Color32(0, 255, 0), c));
+        Assert.Equal(1, painted);
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(4, -1)]
