@@ -80,6 +80,9 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void BeginFrame() => _meshes.BeginFrame();
 
+    /// <summary>Unloads the meshes the last drawn frame did not use.</summary>
+    public void DropUnused() => _meshes.DropUnused();
+
     /// <summary>The uploaded mesh, or false when it has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {

@@ -53,6 +53,9 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Call once per drawn frame, before anything is drawn.</summary>
     public void BeginFrame() => _pictures.BeginFrame();
 
+    /// <summary>Frees the slots of the pictures the last drawn frame did not use.</summary>
+    public void DropUnused() => _pictures.DropUnused();
+
     /// <summary>Whether a picture can live on the page at all.</summary>
     public static bool Suits(EngineTexture texture) =>
         texture.Filter != Engine.Rendering.TextureFilter.Point && texture.Width <= MaxPictureSide && texture.Height <= MaxPictureSide;
@@ -131,6 +134,8 @@ internal sealed unsafe class UiAtlas : IDisposable
             for (int x = 0; x < pw; x++) _scratch[y * pw + x] = pixels[sy * w + Math.Clamp(x - 1, 0, w - 1)];
         }
         Upload(slot, _scratch.AsSpan(0, pw * ph));
+        // On the page now; a texture painted when used is painted again if it is ever copied again.
+        texture.ForgetPixels();
     }
 
     public void Dispose()
