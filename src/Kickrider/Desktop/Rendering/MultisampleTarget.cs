@@ -82,6 +82,9 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         return complete;
     }
 
+    /// <summary>Gives the buffers back (a later <see cref="Begin"/> makes them again).</summary>
+    public void Release() => Unload();
+
     private void Unload()
     {
         if (!_loaded) return;

@@ -85,7 +85,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float scale = Math.Clamp(RenderScaleOverride ?? world.Quality.Current.RenderScale, 0.25f, 1f);
         bool offScreen = scale < 0.999f && overlays > 0;
         int inWindow = 0; // the cameras from here on draw straight into the window
-        if (!offScreen && world.Quality.Current.AntiAliasing > 1 && _multisample.Begin(rw, rh, world.Quality.Current.AntiAliasing))
+        bool multisampled = !offScreen && world.Quality.Current.AntiAliasing > 1;
+        if (!multisampled) _multisample.Release(); // ~30 MB at 1280×720, given back when the level drops its MSAA
+        if (multisampled && _multisample.Begin(rw, rh, world.Quality.Current.AntiAliasing))
         {
             DrawCameras(world, cameras, 0, cameras.Count, rw, rh, Vector2.One);
             _multisample.EndAndResolve();
