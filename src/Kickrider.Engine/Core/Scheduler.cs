@@ -117,10 +117,10 @@ internal sealed class Scheduler
         });
 
     /// <summary>A call of <paramref name="method"/> on whichever component of its type it is handed.</summary>
-    private static Action<Component> OpenCall<T>(MethodInfo method) where T : Component
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : class
     {
         var call = method.CreateDelegate<Action<T>>();
-        return target => call((T)target);
+        return target => call((T)(object)target);
     }
 
     private sealed class ScheduledCall

@@ -50,9 +50,9 @@ public sealed record DetailSettings(float CoarseFromFog, float CellCoarseFromFog
 /// <summary>
 /// Quality levels by index, 0 "Very Low" to 5 "Ultra"; the game offers 2 (its "Low"), 3 ("Default") and
 /// 4 ("High"). Between those three, in the window:
-///   2 — fog closes in at 0.6 of the distance and far things are cut earlier; coarse looks from a third of
-///       the fog and specks in the haze left out; no blob shadows; half the particles; one point light; no
-///       anti-aliasing; the scene drawn at 0.6 of the resolution.
+///   2 — fog closes in at 0.45 of the distance (in the city it ends under 200 m) and nothing past it is
+///       drawn; coarse looks from a third of the fog and specks in the haze left out; no blob shadows; half
+///       the particles; one point light; no anti-aliasing; the scene drawn at 0.6 of the resolution.
 ///   3 — full draw distance, soft blob shadows, every particle, four point lights; no anti-aliasing; the
 ///       scene at full resolution (on a software renderer, filtering a smaller picture up cost more than
 ///       the pixels it saved at this level); far scenery a little coarser and the faintest specks left out.
@@ -68,9 +68,9 @@ public sealed class QualityLevels
 
     private static readonly QualitySettings[] Levels =
     [
-        new("Very Low", 0.4f, false, 0, 0.25f, 0, 0, 0.5f, LowDetail),
-        new("Low", 0.5f, false, 0, 0.4f, 0, 1, 0.55f, LowDetail),
-        new("Medium", 0.6f, false, 0, 0.5f, 0, 1, 0.6f, LowDetail),
+        new("Very Low", 0.35f, false, 0, 0.25f, 0, 0, 0.5f, LowDetail),
+        new("Low", 0.4f, false, 0, 0.4f, 0, 1, 0.55f, LowDetail),
+        new("Medium", 0.45f, false, 0, 0.5f, 0, 1, 0.6f, LowDetail),
         new("High", 1f, true, 0, 1f, 1, 4, 1f, new DetailSettings(0.45f, 0.6f, 0.75f, 1.5f)),
         new("Very High", 1.3f, true, 4, 1.5f, 2, 4, 1f),
         new("Ultra", 1.6f, true, 4, 2f, 2, 4, 1f),

@@ -22,10 +22,11 @@ public sealed partial class Texture
 {
     public const int MaxSize = 8192;
 
-    // Null until first read for a texture painted when used; its painter runs once, under its gate, then is let go.
+    // Null until first read for a texture painted when used (and again once forgotten); its painter runs under its gate.
     private Color32[]? _pixels;
-    private Action<Texture>? _paint;
+    private readonly Action<Texture>? _paint;
     private readonly object? _gate;
+    private int _paintedVersion;
 
     // The texture this thread is painting and the pixels it paints into, which its painter reads and other
     // threads wait for.
@@ -59,9 +60,10 @@ public sealed partial class Texture
 
     /// <summary>
     /// A texture whose pixels are made, blank, and painted by <paramref name="paint"/> only when they are first
-    /// read (to draw, upload or inspect it), by the thread that first reads them. A picture that may never show in a
-    /// session (a pause card's face, a portrait window's variant, the end-of-race posters) then takes no memory.
-    /// Painting is not a change: <see cref="Version"/> stays as it was.
+    /// read (to draw, upload or inspect it), by the thread that first reads them, and again when read after
+    /// <see cref="ForgetPixels"/>: the painter must paint the same picture every time. A picture that may never show
+    /// in a session (a pause card's face, a portrait window's variant, the end-of-race posters) then takes no memory,
+    /// and one on the GPU none on the CPU. Painting is not a change: <see cref="Version"/> stays as it was.
     /// </summary>
     public static Texture PaintedWhenUsed(int width, int height, string name, Action<Texture> paint)
     {
@@ -76,8 +78,25 @@ public sealed partial class Texture
     /// <summary>Row by row from the top: pixel (x, y) is at y * Width + x.</summary>
     public Color32[] Pixels => _pixels ?? PaintNow();
 
-    /// <summary>Whether the pixels exist: false only for a texture painted when used that nothing has read yet.</summary>
+    /// <summary>Whether the pixels exist: false for a texture painted when used that nothing has read yet (or since <see cref="ForgetPixels"/>).</summary>
     public bool IsPainted => _pixels is not null;
+
+    /// <summary>
+    /// Lets go of the pixels of a texture painted when used, unless they changed after it was painted: the host
+    /// calls it once they are on the GPU, so the menus' cached faces and posters hold no copy on the CPU through a
+    /// race. Anything that reads them later (an upload after the GPU copy was dropped) gets them painted again, the
+    /// same. Returns whether the texture holds no pixels now; any other texture keeps its own.
+    /// </summary>
+    public bool ForgetPixels()
+    {
+        if (_gate is null) return false;
+        lock (_gate)
+        {
+            if (_pixels is not null && Version != _paintedVersion) return false;
+            _pixels = null;
+            return true;
+        }
+    }
 
     private Color32[] PaintNow()
     {
@@ -98,7 +117,7 @@ public sealed partial class Texture
                 (_painting, _paintingPixels) = (outer, outerPixels);
                 Version = version;
             }
-            _paint = null;
+            _paintedVersion = Version;
             _pixels = pixels;
             return pixels;
         }

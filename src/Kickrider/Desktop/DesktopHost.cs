@@ -148,15 +148,9 @@ internal sealed class DesktopHost : IHost
     public void Present(World world)
     {
         bool warmedUp = FirstWarmUpJustEnded();
-        if (_sceneJustLoaded is { } scene)
-        {
-            _sceneJustLoaded = null;
-            CompactManagedHeap($"the first frame of '{scene}'");
-        }
-        else if (warmedUp)
-        {
-            CompactManagedHeap("the end of the warm-up");
-        }
+        var loaded = _sceneJustLoaded;
+        _sceneJustLoaded = null;
+        if (loaded is null && warmedUp) CompactManagedHeap("the end of the warm-up");
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
@@ -175,6 +169,21 @@ internal sealed class DesktopHost : IHost
         Raylib.EndDrawing();
         Rendering.FramePhases.Mark(Rendering.FramePhase.Present);
         _audio?.Update(world.Audio);
+        if (loaded is not null) ForgetOldScenes(loaded);
+    }
+
+    /// <summary>
+    /// Once a newly loaded scene's first frame is drawn, what the GPU caches kept for the scenes before it and this
+    /// frame did not use is unloaded (their entries would keep the old scene's meshes, pictures and texts alive for
+    /// seconds yet), and the managed heap is compacted. Anything dropped that the new scene shows later is uploaded
+    /// again then, as on a fresh start.
+    /// </summary>
+    private void ForgetOldScenes(string scene)
+    {
+        _scene?.DropUnused();
+        _ui?.DropUnused();
+        _textures?.DropUnused();
+        CompactManagedHeap($"the first frame of '{scene}'");
     }
 
     /// <summary>

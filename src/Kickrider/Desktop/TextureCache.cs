@@ -6,7 +6,8 @@ namespace Kickrider.Desktop;
 /// <summary>
 /// GPU copies of the engine's textures, shared by the 3D scene and the interface: uploaded the first
 /// time each is drawn (only ever after the window exists), updated whenever its Version changes,
-/// dropped when unused for a while, and all unloaded on shutdown.
+/// dropped when unused for a while, and all unloaded on shutdown. A texture painted when used lets go
+/// of its pixels once uploaded (they are painted again if it is uploaded again).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -21,12 +22,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Call once per drawn frame, before anything is drawn.</summary>
     public void BeginFrame() => _entries.BeginFrame();
 
+    /// <summary>Unloads what the last drawn frame did not use (see <see cref="Rendering.GpuResidency{TKey, TEntry}.DropUnused"/>).</summary>
+    public void DropUnused() => _entries.DropUnused();
+
     public Texture2D Get(EngineTexture texture)
     {
         if (!_entries.TryGet(texture, out var entry))
         {
             entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
             _entries.Add(texture, entry);
+            texture.ForgetPixels();
         }
         else if (entry.Version != texture.Version)
         {

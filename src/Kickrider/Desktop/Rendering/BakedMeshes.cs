@@ -31,6 +31,9 @@ internal sealed class BakedMeshes : IDisposable
 
     public void BeginFrame() => _entries.BeginFrame();
 
+    /// <summary>Unloads the baked copies the last drawn frame did not use.</summary>
+    public void DropUnused() => _entries.DropUnused();
+
     /// <summary>The baked parts of <paramref name="mesh"/> under this light, baked now if they are missing or stale.</summary>
     public GpuCache.Part[]? Get(EngineMesh mesh, in Light light)
     {

@@ -80,6 +80,9 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void BeginFrame() => _meshes.BeginFrame();
 
+    /// <summary>Unloads the meshes the last drawn frame did not use.</summary>
+    public void DropUnused() => _meshes.DropUnused();
+
     /// <summary>The uploaded mesh, or false when it has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
@@ -164,9 +167,11 @@ internal sealed unsafe class GpuCache : IDisposable
         int n = indices.Length - indices.Length % 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
         bool normals = colorsInstead is null;
+        bool uvs = HasTextureCoordinates(source, indices, n);
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         if (normals) mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        // Raylib makes a texture coordinate buffer either way; without data it is dropped again below.
+        if (uvs) mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         var positions = source.Positions;
         var colors = colorsInstead ?? source.Colors;
@@ -180,18 +185,48 @@ internal sealed unsafe class GpuCache : IDisposable
                 var q = RaylibSpace.Point(source.NormalOf(v));
                 mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
             }
-            var uv = source.UvOf(v);
-            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            if (uvs)
+            {
+                var uv = source.UvOf(v);
+                mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            }
             var c = colors[v];
             mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
         }
         Raylib.UploadMesh(ref mesh, false);
+        if (!uvs) DropTextureCoordinates(ref mesh);
         // The GPU has its copy; keep no second one in native memory.
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         if (normals) { Raylib.MemFree(mesh.Normals); mesh.Normals = null; }
-        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        if (uvs) { Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null; }
         Raylib.MemFree(mesh.Colors); mesh.Colors = null;
         return mesh;
+    }
+
+    /// <summary>Whether any of the vertices drawn has a texture coordinate other than zero.</summary>
+    private static bool HasTextureCoordinates(EngineMesh source, int[] indices, int count)
+    {
+        if (!source.HasUvs) return false;
+        for (int i = 0; i < count; i++)
+            if (source.UvOf(indices[i]) != System.Numerics.Vector2.Zero) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Frees the texture coordinate buffer of a mesh whose coordinates are all zero and turns its attribute
+    /// off: a shader then reads GL's constant (0, 0, 0, 1) for it, the same zero the buffer held. Nothing
+    /// here sets that constant, so every program sees zero. A race keeps a fifth less vertex data this way.
+    /// </summary>
+    private static void DropTextureCoordinates(ref Mesh mesh)
+    {
+        // Raylib binds vertexTexCoord to the attribute location of the same number as its buffer.
+        const int TexCoord = Mesh.VboIdIndexTexCoords;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DisableVertexAttribute(TexCoord);
+        // Deleted while its vertex array is bound, so the array lets go of it too and its storage is freed now.
+        Rlgl.UnloadVertexBuffer(mesh.VboId[TexCoord]);
+        Rlgl.DisableVertexArray();
+        mesh.VboId[TexCoord] = 0;
     }
 
     public void Dispose() => _meshes.Dispose();

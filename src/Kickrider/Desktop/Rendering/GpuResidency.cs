@@ -64,10 +64,19 @@ internal sealed class GpuResidency<TKey, TEntry> : IDisposable where TKey : clas
     /// <summary>Forgets an entry the caller has unloaded itself.</summary>
     public void Forget(TKey key) => _slots.Remove(key);
 
-    private void Sweep()
+    /// <summary>
+    /// Unloads every entry not used in the frame begun last. After a new scene's first frame that is what the
+    /// scenes before it drew: their objects are gone, and the entries alone would keep their art alive.
+    /// </summary>
+    public void DropUnused() => Drop(_frame - 1);
+
+    private void Sweep() => Drop(_frame - EvictAfterFrames - 1);
+
+    // Unloads the entries last used in frame lastFrame or before.
+    private void Drop(long lastFrame)
     {
         foreach (var (key, slot) in _slots)
-            if (_frame - slot.LastUsed > EvictAfterFrames) _stale.Add(key);
+            if (slot.LastUsed <= lastFrame) _stale.Add(key);
         foreach (var key in _stale)
             if (_slots.Remove(key, out var slot)) _unload(slot.Entry);
         _stale.Clear();

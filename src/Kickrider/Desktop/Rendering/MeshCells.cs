@@ -7,11 +7,14 @@ namespace Kickrider.Desktop.Rendering;
 /// Cuts a large mesh (a whole road block of scenery) into square cells on the ground plane, each triangle
 /// going to the cell holding its centre. Each cell is uploaded and drawn on its own, so the parts of a
 /// block behind the camera or lost in the fog are skipped instead of sent through the vertex stage.
+/// Cells are kept small for a software renderer's sake: a draw with any vertex behind the eye goes down
+/// its slow clipping path whole, and that path costs more per vertex the larger the draw, so the cells
+/// around the camera must be small; a few dozen more draws cost far less.
 /// </summary>
 internal static class MeshCells
 {
     /// <summary>Side of a cell in metres.</summary>
-    public const float CellSize = 100f;
+    public const float CellSize = 50f;
 
     /// <summary>Meshes no wider or longer than this stay whole.</summary>
     public const float SplitAbove = CellSize * 1.5f;

@@ -71,6 +71,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <param name="textures">The window's texture cache, shared with the interface; its owner disposes it.</param>
     public SceneRenderer(TextureCache textures) => _textureCache = textures;
 
+    /// <summary>Unloads the meshes and texts the last drawn frame did not use (after a new scene's first frame: the old scene's).</summary>
+    public void DropUnused()
+    {
+        _gpu.DropUnused();
+        _baked.DropUnused();
+        _texts.DropUnused();
+    }
+
     public void Draw(World world)
     {
         EnsureReady();

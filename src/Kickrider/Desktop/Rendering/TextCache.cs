@@ -39,6 +39,9 @@ internal sealed unsafe class TextCache : IDisposable
 
     public void BeginFrame() => _entries.BeginFrame();
 
+    /// <summary>Unloads the texts the last drawn frame did not use.</summary>
+    public void DropUnused() => _entries.DropUnused();
+
     /// <summary>Brings the texture of a text mesh up to date. Call outside any 3D pass: it switches render targets.</summary>
     public Entry? Prepare(TextMesh text)
     {

@@ -53,6 +53,9 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Call once per drawn frame, before anything is drawn.</summary>
     public void BeginFrame() => _pictures.BeginFrame();
 
+    /// <summary>Frees the slots of the pictures the last drawn frame did not use.</summary>
+    public void DropUnused() => _pictures.DropUnused();
+
     /// <summary>Whether a picture can live on the page at all.</summary>
     public static bool Suits(EngineTexture texture) =>
         texture.Filter != Engine.Rendering.TextureFilter.Point && texture.Width <= MaxPictureSide && texture.Height <= MaxPictureSide;
@@ -97,9 +100,18 @@ internal sealed unsafe class UiAtlas : IDisposable
         get
         {
             if (_loaded) return _page;
-            var blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
-            _page = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            // Made without pixels: only slots are ever drawn from, each written whole before it is (a freed
+            // slot's old pixels stay too), so the page needs no clearing, and no 4 MB blank picture is made
+            // and copied for it at the interface's first frame.
+            const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
+            _page = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, PageSize, PageSize, Format, 1),
+                Width = PageSize,
+                Height = PageSize,
+                Mipmaps = 1,
+                Format = Format,
+            };
             Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_page, TextureWrap.Clamp);
             _loaded = true;
@@ -122,6 +134,8 @@ internal sealed unsafe class UiAtlas : IDisposable
             for (int x = 0; x < pw; x++) _scratch[y * pw + x] = pixels[sy * w + Math.Clamp(x - 1, 0, w - 1)];
         }
         Upload(slot, _scratch.AsSpan(0, pw * ph));
+        // On the page now; a texture painted when used is painted again if it is ever copied again.
+        texture.ForgetPixels();
     }
 
     public void Dispose()

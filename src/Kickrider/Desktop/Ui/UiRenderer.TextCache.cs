@@ -51,10 +51,15 @@ internal sealed partial class UiRenderer
     private void BeginTextFrame()
     {
         _uiFrame++;
-        if (_uiFrame % 120 != 0) return;
+        if (_uiFrame % 120 == 0) DropTexts(_uiFrame - TextEvictAfterFrames - 1);
+    }
+
+    // Releases the painted texts last drawn in frame lastFrame or before.
+    private void DropTexts(long lastFrame)
+    {
         _evictTexts.Clear();
         foreach (var (text, entry) in _cachedTexts)
-            if (_uiFrame - entry.LastUsed > TextEvictAfterFrames) _evictTexts.Add(text);
+            if (entry.LastUsed <= lastFrame) _evictTexts.Add(text);
         foreach (var text in _evictTexts)
             if (_cachedTexts.Remove(text, out var entry)) Release(entry);
         _evictTexts.Clear();

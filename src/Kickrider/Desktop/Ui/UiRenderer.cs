@@ -40,6 +40,16 @@ internal sealed partial class UiRenderer : IDisposable
 
     public FontLibrary Fonts => _fonts;
 
+    /// <summary>
+    /// Lets go of the pictures and painted texts the last drawn frame did not use: after a new scene's first frame,
+    /// those of the scenes before it, whose widgets are gone.
+    /// </summary>
+    public void DropUnused()
+    {
+        _atlas.DropUnused();
+        DropTexts(_uiFrame - 1);
+    }
+
     public void Draw(World world)
     {
         world.Ui.Layout();

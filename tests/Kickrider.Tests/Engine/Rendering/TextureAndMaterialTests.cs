@@ -115,6 +115,32 @@ public class TextureTests
     }
 
     [Fact]
+    public void Forgotten_pixels_are_painted_again_the_same_but_changed_or_ordinary_ones_are_kept()
+    {
+        int painted = 0;
+        var dot = Texture.PaintedWhenUsed(8, 8, "Dot", PaintDot);
+        var badge = Texture.PaintedWhenUsed(32, 32, "Badge", t =>
+        {
+            painted++;
+            PaintBadge(t, dot);
+        });
+        var first = (Color32[])badge.Pixels.Clone();
+        Assert.True(badge.ForgetPixels());
+        Assert.True(dot.ForgetPixels());
+        Assert.False(badge.IsPainted);
+        Assert.Equal(first, badge.Pixels);
+        Assert.Equal((2, 0), (painted, badge.Version));
+
+        badge.FillRect(0, 0, 4, 4, Color.Black);
+        Assert.False(badge.ForgetPixels()); // its only copy of the change
+        Assert.Equal(new Color32(0, 0, 0), badge.GetPixel(1, 1));
+
+        var ordinary = Texture.Solid(4, 4, Color.White);
+        Assert.False(ordinary.ForgetPixels());
+        Assert.True(ordinary.IsPainted);
+    }
+
+    [Fact]
     public void Threads_reading_a_texture_painted_when_used_at_once_all_see_the_whole_picture()
     {
         int painted = 0;

@@ -27,7 +27,7 @@ public class DrawingLessTests
     {
         var mesh = Strip(600f, 10f);
         var cells = MeshCells.Split(mesh);
-        Assert.Equal(6, cells.Count);
+        Assert.Equal((int)(600f / MeshCells.CellSize), cells.Count);
         var triangles = cells.SelectMany(c => c.Chunk(3).Select(t => (t[0], t[1], t[2]))).ToList();
         Assert.Equal(mesh.TriangleCount, triangles.Count);
         Assert.Equal(mesh.TriangleCount, triangles.Distinct().Count());

@@ -53,6 +53,25 @@ public class GpuResidencyTests
     }
 
     [Fact]
+    public void After_a_new_scenes_first_frame_what_that_frame_did_not_use_is_dropped_at_once()
+    {
+        var cache = Cache();
+        Key menuRoad = new("menu road"), bike = new("bike"), card = new("card");
+        cache.Add(menuRoad, "menu road");
+        cache.Add(bike, "bike");
+        Frames(cache, 30, used: menuRoad);
+        // The race's first frame draws the bike again and a card uploaded just now; the menu's road is gone.
+        cache.BeginFrame();
+        cache.TryGet(bike, out _);
+        cache.Add(card, "card");
+        cache.DropUnused();
+
+        Assert.Equal(["menu road"], _unloaded);
+        Assert.True(cache.TryGet(bike, out _) && cache.TryGet(card, out _));
+        Assert.Equal(2, cache.Count);
+    }
+
+    [Fact]
     public void A_forgotten_entry_is_not_unloaded_again()
     {
         var cache = Cache();

@@ -7,11 +7,12 @@ namespace Kickrider.Tests.Host.Runs;
 /// What a long race allocates frame by frame: "Gameplay" on "Hard" with the bot riding for 36,000 frames
 /// at 1/60 s (ten minutes; the bot's races end and restart several times). Scene loads and the frames that
 /// settle after them are left out. The race spawns traffic, rivals, coins and pick-ups all along; the engine
-/// makes most of those clones of a destroyed clone's objects, so the race as a whole, clones included, may
-/// allocate at most 16 bytes a frame: what its changing texts take, the rivals' timed sequences, a clone's
-/// first animation bindings, and the clones the pool has not yet got enough of. The frames without a clone
-/// are held to the same bound on their own: a per-frame allocation anywhere in the race (one boxed value,
-/// one closure, one LINQ call) costs at least 24 bytes on every frame and breaks both.
+/// makes those clones of a destroyed clone's objects or of spares it made ahead at scene loads, so the race
+/// as a whole, clones included, may allocate at most 12 bytes a frame (7–8 are measured): what its changing
+/// texts take, the rivals' timed sequences, a clone's first animation bindings, the first race's new peaks,
+/// and now and then a ~48 KB step the runtime counts against the thread once in a run (≈ 1.4 B a frame).
+/// The frames without a clone are held to the same bound on their own: a per-frame allocation anywhere in
+/// the race (one boxed value, one closure, one LINQ call) costs at least 24 bytes on every frame and breaks both.
 /// </summary>
 [Collection(GameStatics.Collection)]
 [Trait("Category", "Long")]
@@ -20,14 +21,14 @@ public class RaceAllocationTests
     public const int Frames = 36_000;
     /// <summary>Frames after a scene load that are not judged: the new race's first spawns and its first texts.</summary>
     public const int SettleFrames = 120;
-    public const double BytesPerFrame = 16;
+    public const double BytesPerFrame = 12;
 
     private readonly ITestOutputHelper _output;
 
     public RaceAllocationTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void A_long_hard_race_allocates_no_more_than_sixteen_bytes_a_frame_clones_included()
+    public void A_long_hard_race_allocates_no_more_than_twelve_bytes_a_frame_clones_included()
     {
         // The game's session makes its music on worker threads from its first line; made here, the first time
         // a theme is heard does not synthesise it inside a judged frame.
