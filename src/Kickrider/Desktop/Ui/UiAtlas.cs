@@ -101,8 +101,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         {
             if (_loaded) return _page;
             // Made without pixels: only slots are ever drawn from, each written whole before it is (a freed
-            // slot's old pixels stay too), so the page needs no clearing, and a software renderer's memory
-            // for it then holds just the rows written, not 4 MB of transparent black.
+            // slot's old pixels stay too), so the page needs no clearing, and no 4 MB blank picture is made
+            // and copied for it at the interface's first frame.
             const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
             _page = new Texture2D
             {
