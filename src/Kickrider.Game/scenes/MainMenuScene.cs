@@ -31,6 +31,8 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
+        // The roads a race let go of (it keeps only its own) are made again while the player looks at the menu.
+        ArtWarmUp.Environments(ArtWarmUp.MainRaces);
         MenuStage.RoadBackdrop(world, ShownBike(world));
         var canvas = MenuKit.Canvas(world, "MenuCanvas");
         canvas.AddComponent<MenuFocus>();

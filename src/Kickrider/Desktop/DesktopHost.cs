@@ -155,13 +155,16 @@ internal sealed class DesktopHost : IHost
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
         Rendering.FramePhases.Start();
-        // The scene renderer clears the window itself (once, with the sky where a camera covers it).
+        // The scene renderer clears the window itself (once, with the sky where a camera covers it); with
+        // anti-aliasing, the scene and the interface draw into its multisampled target until EndFrame.
         _scene?.Draw(world);
         _ui?.Draw(world);
         if (world.Scenes.IsLoadingScreenShown) LoadingScreen.Draw();
         _servicesOverlay?.Draw(world);
         Rlgl.DrawRenderBatchActive();
         Rendering.FramePhases.Mark(Rendering.FramePhase.Interface);
+        _scene?.EndFrame();
+        Rendering.FramePhases.Mark(Rendering.FramePhase.Resolve);
         while (_bridge.PendingScreenshots.TryDequeue(out var path)) SaveScreenshot(path);
         Raylib.EndDrawing();
         Rendering.FramePhases.Mark(Rendering.FramePhase.Present);

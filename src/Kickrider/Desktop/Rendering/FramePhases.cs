@@ -13,8 +13,8 @@ internal enum FramePhase
     Transparent,
     Particles,
     Upscale,
-    Resolve,
     Interface,
+    Resolve,
     Present,
 }
 

@@ -4,10 +4,10 @@ using static Kickrider.Desktop.Rendering.GlFramebuffers;
 namespace Kickrider.Desktop.Rendering;
 
 /// <summary>
-/// The anti-aliased picture of the 3D scene: a multisampled colour and depth buffer at the window's render
-/// size that the scene cameras draw into, resolved once into the window with a blit. The window itself is
-/// single-sampled, so the interface drawn afterwards, the sky clear and the present cost one sample a pixel,
-/// and what the window holds (what screenshots read) is the smoothed picture. Remade when the size changes.
+/// The anti-aliased picture: a multisampled colour and depth buffer at the window's render size that the
+/// scene cameras and then the interface draw into, resolved once into the window with a blit. The window
+/// itself is single-sampled, so what it holds when it is read (screenshots) or presented is the smoothed
+/// picture, and anti-aliasing can follow the quality level without a new window. Remade when the size changes.
 /// </summary>
 internal sealed unsafe class MultisampleTarget : IDisposable
 {
@@ -81,6 +81,9 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Samples = samples;
         return complete;
     }
+
+    /// <summary>Gives the buffers back (a later <see cref="Begin"/> makes them again).</summary>
+    public void Release() => Unload();
 
     private void Unload()
     {

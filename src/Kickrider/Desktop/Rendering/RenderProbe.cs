@@ -46,6 +46,7 @@ public static class RenderProbe
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 renderer.Draw(world);
+                renderer.EndFrame();
                 if (frame == FramesBeforeCapture - 1) written = Capture(path);
                 Raylib.EndDrawing();
             }

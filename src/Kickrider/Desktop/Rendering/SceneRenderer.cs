@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache _gpu = new();
     private readonly SceneTarget _target = new();
     private readonly MultisampleTarget _multisample = new();
+    private bool _resolvePending;
     private readonly TextureCache _textureCache;
     private readonly TextCache _texts = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
@@ -93,11 +94,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float scale = Math.Clamp(RenderScaleOverride ?? world.Quality.Current.RenderScale, 0.25f, 1f);
         bool offScreen = scale < 0.999f && overlays > 0;
         int inWindow = 0; // the cameras from here on draw straight into the window
-        if (!offScreen && world.Quality.Current.AntiAliasing > 1 && _multisample.Begin(rw, rh, world.Quality.Current.AntiAliasing))
+        bool multisampled = !offScreen && world.Quality.Current.AntiAliasing > 1;
+        if (!multisampled) _multisample.Release(); // ~30 MB at 1280×720, given back when the level drops its MSAA
+        if (multisampled && _multisample.Begin(rw, rh, world.Quality.Current.AntiAliasing))
         {
+            // The interface goes on top in the same target (smooth rounded shapes as well); the host resolves it
+            // into the window with EndFrame.
             DrawCameras(world, cameras, 0, cameras.Count, rw, rh, Vector2.One);
-            _multisample.EndAndResolve();
-            FramePhases.Mark(FramePhase.Resolve);
+            _resolvePending = true;
             inWindow = cameras.Count;
         }
         else if (offScreen)
@@ -113,6 +117,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, rw, rh);
         DrawsLastFrame = _draws;
         TrianglesLastFrame = _triangles;
+    }
+
+    /// <summary>
+    /// Ends the frame's drawing into the multisampled target, if this frame drew into one, and resolves it into
+    /// the window: call after the interface and before anything reads the window (screenshots) or presents it.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!_resolvePending) return;
+        _resolvePending = false;
+        Rlgl.DrawRenderBatchActive();
+        _multisample.EndAndResolve();
     }
 
     /// <summary>The index of the first camera that only clears depth after a scene camera: it and those after it are overlays.</summary>
@@ -542,8 +558,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cell = parts[i].LocalBounds.Transform(toWorld);
             if (!_view.Frustum.Intersects(cell)) continue;
+            if (!_view.Reaches(parts[i].ReachBounds.Transform(toWorld))) continue;
             float near = _view.DistanceTo(cell);
-            if (near > _view.CullDistance) continue;
             Submit(program, lean, GpuCache.LookOf(ref parts[i], mesh, _view.PickCellLook(near)), cell, model, material);
         }
     }

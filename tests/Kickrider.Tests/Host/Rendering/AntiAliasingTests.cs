@@ -11,13 +11,13 @@ using EngineColor = Kickrider.Engine.Rendering.Color;
 namespace Kickrider.Tests.Host.Rendering;
 
 /// <summary>
-/// The quality levels with anti-aliasing draw the 3D scene multisampled and resolve it into the window, so
-/// what the window holds (and a screenshot reads) has smoothed edges; the others keep hard ones.
+/// The quality levels with anti-aliasing draw the 3D scene and the interface multisampled and resolve them
+/// into the window, so what the window holds (and a screenshot reads) has smoothed edges; the others keep hard ones.
 /// </summary>
 [Collection("Raylib window")]
 public class AntiAliasingTests
 {
-    private const int Width = 160, Height = 90;
+    private const int Width = 160, Height = 90, Corner = 20;
 
     [NeedsDisplayFact]
     public void Edges_are_smoothed_in_the_window_exactly_while_the_level_asks_for_it()
@@ -39,10 +39,12 @@ public class AntiAliasingTests
             Assert.InRange(white, Width * Height / 10, Width * Height / 2);
 
             // With it, the pixels the square's four tilted edges cross take greys; everywhere else stays the same.
-            int greys = smooth.Count(p => p is not (0x000000 or 0xFFFFFF));
+            // The interface drawn on top (a circle in the corner) is smoothed too.
+            Assert.Contains(InCorner(smooth, true), p => p is not (0x000000 or 0xFFFFFF));
+            int greys = InCorner(smooth, false).Count(p => p is not (0x000000 or 0xFFFFFF));
             int perimeter = (int)(4 * MathF.Sqrt(white));
             Assert.InRange(greys, perimeter / 2, perimeter * 3);
-            int changed = hard.Zip(smooth).Count(p => p.First != p.Second);
+            int changed = InCorner(hard, false).Zip(InCorner(smooth, false)).Count(p => p.First != p.Second);
             Assert.InRange(changed, greys / 2, greys);
             Assert.Equal(hard, hardAgain);
         }
@@ -52,6 +54,10 @@ public class AntiAliasingTests
         }
     }
 
+    /// <summary>The pixels inside the corner the circle is drawn in, or all the others.</summary>
+    private static IEnumerable<int> InCorner(int[] picture, bool inside) =>
+        picture.Where((_, i) => (i % Width < 2 * Corner && i / Width < 2 * Corner) == inside);
+
     private static int[] Picture(World world, SceneRenderer renderer, int level)
     {
         world.Quality.Level = level;
@@ -60,6 +66,8 @@ public class AntiAliasingTests
         world.Step();
         Raylib.BeginDrawing();
         renderer.Draw(world);
+        Raylib.DrawCircleV(new Vector2(Corner, Corner), Corner - 4, Raylib_cs.Color.White); // the interface's part
+        renderer.EndFrame();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
