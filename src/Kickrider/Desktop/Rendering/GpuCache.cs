@@ -28,6 +28,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public Mesh Gpu;
         /// <summary>Bounds in the mesh's own (game) space.</summary>
         public Bounds LocalBounds;
+        /// <summary>The bounds of the cells of its square (<see cref="MeshCells.ReachSize"/>), by which it is near enough to draw.</summary>
+        public Bounds ReachBounds;
         /// <summary>The cell without its small faces (<see cref="MeshCells.Coarsen"/>), for deep in the fog; made when first asked for.</summary>
         public Mesh Coarse;
         public bool HasCoarse;
@@ -121,6 +123,8 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         var cells = MeshCells.Split(source);
         var parts = new Part[cells.Count];
+        var squares = new Dictionary<int, Bounds>();
+        var squareOf = new int[cells.Count];
         for (int i = 0; i < cells.Count; i++)
         {
             parts[i] = new Part
@@ -130,7 +134,10 @@ internal sealed unsafe class GpuCache : IDisposable
                 Cell = cells[i],
                 Colors = colors,
             };
+            squareOf[i] = MeshCells.ReachSquareOf(source, cells[i]);
+            squares[squareOf[i]] = squares.TryGetValue(squareOf[i], out var b) ? b.Encapsulate(parts[i].LocalBounds) : parts[i].LocalBounds;
         }
+        for (int i = 0; i < parts.Length; i++) parts[i].ReachBounds = squares[squareOf[i]];
         return parts;
     }
 

@@ -16,6 +16,13 @@ internal static class MeshCells
     /// <summary>Side of a cell in metres.</summary>
     public const float CellSize = 50f;
 
+    /// <summary>
+    /// Whether a cell is near enough to be drawn is decided for the square of this side it lies in (four
+    /// cells): past the fog's end a tall tower is still a fog-coloured shape against the sky, and judging its
+    /// pieces one by one would cut parts of it away.
+    /// </summary>
+    public const float ReachSize = CellSize * 2f;
+
     /// <summary>Meshes no wider or longer than this stay whole.</summary>
     public const float SplitAbove = CellSize * 1.5f;
 
@@ -64,6 +71,20 @@ internal static class MeshCells
         foreach (var cell in cells)
             if (cell.Length > 0) result.Add(cell);
         return result;
+    }
+
+    /// <summary>Which square of <see cref="ReachSize"/> the cell lies in (its triangles' centres all share one).</summary>
+    public static int ReachSquareOf(Mesh mesh, ReadOnlySpan<int> cell)
+    {
+        var positions = mesh.Positions;
+        var min = mesh.Bounds.Min;
+        var size = mesh.Bounds.Size;
+        int nx = Math.Max(1, (int)MathF.Ceiling(size.X / ReachSize));
+        int nz = Math.Max(1, (int)MathF.Ceiling(size.Z / ReachSize));
+        var centre = (positions[cell[0]] + positions[cell[1]] + positions[cell[2]]) / 3f;
+        int cx = Math.Clamp((int)((centre.X - min.X) / ReachSize), 0, nx - 1);
+        int cz = Math.Clamp((int)((centre.Z - min.Z) / ReachSize), 0, nz - 1);
+        return cz * nx + cx;
     }
 
     /// <summary>The local bounds of the vertices a cell's triangles use.</summary>

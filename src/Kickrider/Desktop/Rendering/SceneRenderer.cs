@@ -558,8 +558,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cell = parts[i].LocalBounds.Transform(toWorld);
             if (!_view.Frustum.Intersects(cell)) continue;
+            if (!_view.Reaches(parts[i].ReachBounds.Transform(toWorld))) continue;
             float near = _view.DistanceTo(cell);
-            if (near > _view.CullDistance) continue;
             Submit(program, lean, GpuCache.LookOf(ref parts[i], mesh, _view.PickCellLook(near)), cell, model, material);
         }
     }

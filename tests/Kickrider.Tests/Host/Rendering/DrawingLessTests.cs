@@ -36,6 +36,15 @@ public class DrawingLessTests
     }
 
     [Fact]
+    public void Cells_are_judged_near_enough_by_the_square_of_four_they_lie_in()
+    {
+        var mesh = Strip(600f, 10f);
+        var squares = MeshCells.Split(mesh).Select(c => (Square: MeshCells.ReachSquareOf(mesh, c), Z: MeshCells.BoundsOf(mesh, c).Min.Z)).ToList();
+        Assert.All(squares, s => Assert.Equal((int)(s.Z / MeshCells.ReachSize), s.Square));
+        Assert.Equal(squares.Count / 2, squares.Select(s => s.Square).Distinct().Count());
+    }
+
+    [Fact]
     public void A_small_mesh_stays_whole()
     {
         var mesh = Strip(MeshCells.SplitAbove - 10f, 10f);
