@@ -87,7 +87,7 @@ internal static unsafe class GlFramebuffers
 
     /// <summary>
     /// A way to find GL entry points: the library's own exports (Linux's libGL and libOpenGL export every core
-    /// call), else the platform's GetProcAddress for the current context.
+    /// call), else the platform's GetProcAddress for the current context; on Windows the other way round.
     /// </summary>
     private static Func<string, IntPtr>? Finder()
     {
@@ -96,7 +96,10 @@ internal static unsafe class GlFramebuffers
             if (!NativeLibrary.TryLoad("opengl32.dll", out var wgl)
                 || !NativeLibrary.TryGetExport(wgl, "wglGetProcAddress", out var wglGet)) return null;
             var getProc = (delegate* unmanaged<byte*, IntPtr>)wglGet;
-            return name => Query(getProc, name);
+            // wglGetProcAddress knows only what came after OpenGL 1.1; glClear and the like are the DLL's own exports.
+            // Some drivers answer 1, 2, 3 or -1 for "not found".
+            return name => Query(getProc, name) is var found && (nint)found is not (0 or 1 or 2 or 3 or -1) ? found
+                : NativeLibrary.TryGetExport(wgl, name, out var direct) ? direct : IntPtr.Zero;
         }
         string[] names = OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
