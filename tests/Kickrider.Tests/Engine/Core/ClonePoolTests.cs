@@ -131,25 +131,13 @@ public class ClonePoolTests
     [InlineData(Life.DisabledWhileLiving)]
     public void A_reused_clone_gets_the_handlers_and_field_values_a_fresh_one_gets(Life life)
     {
-        var (world, template, outside) = Garage();
-        if (life == Life.StartsDisabled) template.GetComponent<Rider>()!.Enabled = false;
-        if (life == Life.InactiveChildWokenLater) template.Transform.Find("wheel")!.GameObject.SetActive(false);
-
-        Rider.Journal.Clear();
-        int woken = Rider.Woken;
-        var first = LiveOnce(world, template, outside, life);
-        var fresh = Rider.Journal.ToList();
-        int wokenByFresh = Rider.Woken - woken;
+        var fresh = LiveFresh(life);
         Collect();
 
-        Rider.Journal.Clear();
-        woken = Rider.Woken;
-        var second = LiveOnce(world, template, outside, life);
+        var second = LiveAgainLike(fresh, life);
 
-        Assert.True(first.TryGetTarget(out var a) && second.TryGetTarget(out var b) && ReferenceEquals(a, b), "the second clone should be made of the first one's objects");
-        Assert.Equal(fresh, Rider.Journal);
-        Assert.Equal(wokenByFresh, Rider.Woken - woken);
-        Assert.Contains(fresh, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False", StringComparison.Ordinal));
+        Assert.True(fresh.First.TryGetTarget(out var a) && second.TryGetTarget(out var b) && ReferenceEquals(a, b), "the second clone should be made of the first one's objects");
+        Assert.Contains(fresh.Journal, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -159,31 +147,45 @@ public class ClonePoolTests
     [InlineData(Life.DisabledWhileLiving)]
     public void A_clone_made_of_a_spare_made_ahead_gets_the_handlers_and_field_values_a_fresh_one_gets(Life life)
     {
+        var fresh = LiveFresh(life);
+        // The first clone is held, so the next one can only be made of the spare.
+        Assert.True(fresh.First.TryGetTarget(out var held));
+        int constructed = Rider.Journal.Count;
+        fresh.World.Pool.MakeSparesAhead(fresh.World);
+        Assert.Equal(1, fresh.World.Pool.MadeAhead);
+        Assert.Equal(constructed, Rider.Journal.Count); // a spare gets no handler until a clone takes it
+
+        var second = LiveAgainLike(fresh, life);
+
+        Assert.Equal(1, fresh.World.Pool.Reused);
+        Assert.True(second.TryGetTarget(out var made) && !ReferenceEquals(made, held));
+        GC.KeepAlive(held);
+    }
+
+    /// <summary>A garage whose template has lived once as a fresh clone: what its handlers wrote and how many woke.</summary>
+    private sealed record FreshLife(World World, GameObject Template, GameObject Outside, WeakReference<GameObject> First,
+        List<string> Journal, int Woken);
+
+    private static FreshLife LiveFresh(Life life)
+    {
         var (world, template, outside) = Garage();
         if (life == Life.StartsDisabled) template.GetComponent<Rider>()!.Enabled = false;
         if (life == Life.InactiveChildWokenLater) template.Transform.Find("wheel")!.GameObject.SetActive(false);
-
         Rider.Journal.Clear();
         int woken = Rider.Woken;
         var first = LiveOnce(world, template, outside, life);
-        var fresh = Rider.Journal.ToList();
-        int wokenByFresh = Rider.Woken - woken;
-        // The first clone is held, so the next one can only be made of the spare.
-        Assert.True(first.TryGetTarget(out var held));
-        int constructed = Rider.Journal.Count;
-        world.Pool.MakeSparesAhead(world);
-        Assert.Equal(1, world.Pool.MadeAhead);
-        Assert.Equal(constructed, Rider.Journal.Count); // a spare gets no handler until a clone takes it
+        return new FreshLife(world, template, outside, first, Rider.Journal.ToList(), Rider.Woken - woken);
+    }
 
+    /// <summary>Lives one more clone and checks its handlers heard and woke exactly as the fresh one's did.</summary>
+    private static WeakReference<GameObject> LiveAgainLike(FreshLife fresh, Life life)
+    {
         Rider.Journal.Clear();
-        woken = Rider.Woken;
-        var second = LiveOnce(world, template, outside, life);
-
-        Assert.Equal(1, world.Pool.Reused);
-        Assert.True(second.TryGetTarget(out var made) && !ReferenceEquals(made, held));
-        Assert.Equal(fresh, Rider.Journal);
-        Assert.Equal(wokenByFresh, Rider.Woken - woken);
-        GC.KeepAlive(held);
+        int woken = Rider.Woken;
+        var again = LiveOnce(fresh.World, fresh.Template, fresh.Outside, life);
+        Assert.Equal(fresh.Journal, Rider.Journal);
+        Assert.Equal(fresh.Woken, Rider.Woken - woken);
+        return again;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
