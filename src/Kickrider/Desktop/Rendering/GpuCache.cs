@@ -56,13 +56,15 @@ internal sealed unsafe class GpuCache : IDisposable
     private static bool TryLook(ref Part part, EngineMesh source, bool far, out Mesh mesh)
     {
         ref bool tried = ref far ? ref part.FarTried : ref part.CoarseTried;
+        ref bool has = ref far ? ref part.HasFar : ref part.HasCoarse;
+        ref Mesh look = ref far ? ref part.Far : ref part.Coarse;
         if (!tried)
         {
             tried = true;
             if (part.Cell is { } cell && MeshCells.Coarsen(source, cell, far ? MeshCells.FarMinArea : MeshCells.CoarseMinArea) is { } kept)
             {
-                if (far) { part.Far = Upload(source, kept, part.Colors); part.HasFar = true; }
-                else { part.Coarse = Upload(source, kept, part.Colors); part.HasCoarse = true; }
+                look = Upload(source, kept, part.Colors);
+                has = true;
             }
             if (part.CoarseTried && part.FarTried)
             {
@@ -70,8 +72,8 @@ internal sealed unsafe class GpuCache : IDisposable
                 part.Colors = null;
             }
         }
-        mesh = far ? part.Far : part.Coarse;
-        return far ? part.HasFar : part.HasCoarse;
+        mesh = look;
+        return has;
     }
 
     public sealed class GpuMesh
