@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Kickrider.Engine;
 
@@ -17,7 +17,6 @@ internal static class Cloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> CopierCache = new();
     private static readonly ConcurrentDictionary<Type, Func<Component>> FactoryCache = new();
-    private static readonly MethodInfo RemapMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!;
     private static readonly MethodInfo RemapIntoMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.RemapInto))!;
 
     /// <summary>The maps of the clone in progress on this thread, kept for the next one.</summary>
@@ -277,34 +276,33 @@ internal static class Cloner
         if (list.Capacity < count) list.Capacity = count;
     }
 
-    private static Func<Component> FactoryOf(Type type) => FactoryCache.GetOrAdd(type, static t =>
-        Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());
+    private static Func<Component> FactoryOf(Type type) => FactoryCache.GetOrAdd(type, static t => FieldCode.Factory(t));
 
     /// <summary>
     /// Copies the cloned fields of one component type, compiled once per type: value types and strings are
-    /// assigned as they are, every other reference goes through <see cref="CloneMap.Remap"/>.
+    /// assigned as they are, every other reference goes through <see cref="CloneMap.RemapInto"/>.
     /// </summary>
     private static Action<Component, Component, CloneMap> CopierOf(Type type) => CopierCache.GetOrAdd(type, static t =>
     {
-        var source = Expression.Parameter(typeof(Component), "source");
-        var copy = Expression.Parameter(typeof(Component), "copy");
-        var map = Expression.Parameter(typeof(CloneMap), "map");
-        var typedSource = Expression.Variable(t, "s");
-        var typedCopy = Expression.Variable(t, "c");
-        var body = new List<Expression>
-        {
-            Expression.Assign(typedSource, Expression.Convert(source, t)),
-            Expression.Assign(typedCopy, Expression.Convert(copy, t)),
-        };
+        var code = new FieldCode("copy_" + t.Name, t, typeof(CloneMap));
+        var (source, copy) = (code.First, code.Second);
         foreach (var field in FieldsOf(t))
         {
-            Expression value = Expression.Field(typedSource, field);
-            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
-                value = Expression.Convert(Expression.Call(map, RemapIntoMethod, value, Expression.Field(typedCopy, field)), field.FieldType);
-            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string))
+            {
+                code.Copy(field, source, copy);
+                continue;
+            }
+            // copy.field = (FieldType)map.RemapInto(source.field, copy.field)
+            code.Il.Emit(OpCodes.Ldloc, copy);
+            code.Il.Emit(OpCodes.Ldarg_2);
+            code.Load(source, field);
+            code.Load(copy, field);
+            code.Il.Emit(OpCodes.Callvirt, RemapIntoMethod);
+            code.Il.Emit(OpCodes.Castclass, field.FieldType);
+            code.Il.Emit(OpCodes.Stfld, field);
         }
-        var block = Expression.Block([typedSource, typedCopy], body);
-        return Expression.Lambda<Action<Component, Component, CloneMap>>(block, source, copy, map).Compile();
+        return code.Finish<Action<Component, Component, CloneMap>>();
     });
 
     private static object? Remap(object? value, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -83,64 +82,72 @@ internal static class ComponentReset
         var first = (Component)Activator.CreateInstance(type)!;
         var second = (Component)Activator.CreateInstance(type)!;
         var copied = new HashSet<FieldInfo>(Cloner.CopiedFields(type));
-        var target = Expression.Parameter(typeof(Component), "target");
-        var pristine = Expression.Parameter(typeof(Component), "pristine");
-        var typedTarget = Expression.Variable(type, "t");
-        var typedPristine = Expression.Variable(type, "p");
-        var body = new List<Expression>
-        {
-            Expression.Assign(typedTarget, Expression.Convert(target, type)),
-            Expression.Assign(typedPristine, Expression.Convert(pristine, type)),
-        };
+        var code = new FieldCode("reset_" + type.Name, type);
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (copied.Contains(f)) continue;
-                var step = StepFor(f, f.GetValue(first), f.GetValue(second), first, second, typedTarget, typedPristine, out var refusal);
+                var refusal = EmitStep(code, f, f.GetValue(first), f.GetValue(second), first, second);
                 if (refusal is not null) return Refuse($"{t.Name}.{f.Name}: {refusal}");
-                if (step is not null) body.Add(step);
             }
-        body.Add(Expression.Empty());
-        var lambda = Expression.Lambda<Action<Component, Component>>(Expression.Block([typedTarget, typedPristine], body), target, pristine);
-        return new Plan { Reset = lambda.Compile(), Pristine = first };
+        return new Plan { Reset = code.Finish<Action<Component, Component>>(), Pristine = first };
     }
 
     private static Plan Refuse(string why) => new() { Refusal = why };
 
-    /// <summary>The expression that resets one field, null when nothing needs doing; a refusal when the field cannot be reset.</summary>
-    private static Expression? StepFor(FieldInfo f, object? a, object? b, Component first, Component second,
-        Expression target, Expression pristine, out string? refusal)
+    /// <summary>
+    /// Emits what resets one field of the target (<see cref="FieldCode.First"/>) from the pristine instance
+    /// (<see cref="FieldCode.Second"/>), nothing when nothing needs doing; returns a refusal when the field
+    /// cannot be reset (the method is then never finished).
+    /// </summary>
+    private static string? EmitStep(FieldCode code, FieldInfo f, object? a, object? b, Component first, Component second)
     {
-        refusal = null;
-        var assign = f.IsInitOnly ? null : Expression.Assign(Expression.Field(target, f), Expression.Field(pristine, f));
+        var (target, pristine) = (code.First, code.Second);
         if (f.FieldType.IsValueType || f.FieldType == typeof(string))
         {
-            if (!Equals(a, b)) refusal = "the constructor does not always give it the same value";
-            return assign;
+            if (!f.IsInitOnly) code.Copy(f, pristine, target);
+            return Equals(a, b) ? null : "the constructor does not always give it the same value";
         }
-        if (a is null && b is null || ReferenceEquals(a, b)) return assign;
-        if (a is null || b is null || a.GetType() != b.GetType()) { refusal = "the constructor does not always give it the same object"; return null; }
-        if (!f.IsInitOnly) { refusal = "a writable field the constructor fills with an object of its own"; return null; }
-        var own = Expression.Convert(Expression.Field(target, f), a.GetType());
-        var initial = Expression.Convert(Expression.Field(pristine, f), a.GetType());
+        if (a is null && b is null || ReferenceEquals(a, b))
+        {
+            if (!f.IsInitOnly) code.Copy(f, pristine, target);
+            return null;
+        }
+        if (a is null || b is null || a.GetType() != b.GetType()) return "the constructor does not always give it the same object";
+        if (!f.IsInitOnly) return "a writable field the constructor fills with an object of its own";
+        var own = a.GetType();
         switch (a)
         {
             case Delegate da when ReferenceEquals(da.Target, first) && b is Delegate db && ReferenceEquals(db.Target, second)
                                   && da.Method == db.Method && da.GetInvocationList().Length == 1:
                 return null; // read-only and bound to the component: its own is already right
             case Array array when array.Length == ((Array)b).Length && SameItems(array, (Array)b):
-                return Expression.Call(typeof(Array).GetMethod(nameof(Array.Copy), [typeof(Array), typeof(Array), typeof(int)])!,
-                    initial, own, Expression.Constant(array.Length));
+                // Array.Copy(pristine.f, target.f, length)
+                code.LoadAs(pristine, f, own);
+                code.LoadAs(target, f, own);
+                code.Il.Emit(OpCodes.Ldc_I4, array.Length);
+                code.Il.Emit(OpCodes.Call, typeof(Array).GetMethod(nameof(Array.Copy), [typeof(Array), typeof(Array), typeof(int)])!);
+                return null;
         }
-        if (IsEmptyCollection(a) && a.GetType().GetMethod("Clear", Type.EmptyTypes) is { } clear)
-            return Expression.Call(own, clear);
-        if (IsValuesOnly(a.GetType()) && AllFields(a.GetType()).All(v => Equals(v.GetValue(a), v.GetValue(b))))
+        if (IsEmptyCollection(a) && own.GetMethod("Clear", Type.EmptyTypes) is { } clear)
         {
-            var fields = ValueFields(a.GetType());
-            return Expression.Block(fields.Select(v => (Expression)Expression.Assign(Expression.Field(own, v), Expression.Field(initial, v))).Append(Expression.Empty()));
+            code.LoadAs(target, f, own);
+            code.Il.Emit(OpCodes.Callvirt, clear);
+            return null;
         }
-        refusal = $"an object of type {a.GetType().Name} the constructor makes for each instance";
-        return null;
+        if (IsValuesOnly(own) && AllFields(own).All(v => Equals(v.GetValue(a), v.GetValue(b))))
+        {
+            // target.f.v = pristine.f.v for each of its fields that can change
+            foreach (var v in ValueFields(own))
+            {
+                code.LoadAs(target, f, own);
+                code.LoadAs(pristine, f, own);
+                code.Il.Emit(OpCodes.Ldfld, v);
+                code.Il.Emit(OpCodes.Stfld, v);
+            }
+            return null;
+        }
+        return $"an object of type {own.Name} the constructor makes for each instance";
     }
 
     private static bool SameItems(Array a, Array b)

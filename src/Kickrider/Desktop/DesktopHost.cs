@@ -59,6 +59,9 @@ internal sealed class DesktopHost : IHost
     /// <summary>Whether a window can open here: an X server that answers, Wayland, Windows or macOS.</summary>
     public static bool HasDisplay() => DisplayProbe.HasDisplay();
 
+    /// <summary>As <see cref="HasDisplay"/>, keeping the X server's connection until the window is open; null without a display.</summary>
+    public static DisplayHold? HoldDisplay() => DisplayProbe.Hold();
+
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
     public IScreenLocator? Locator { get; private set; }

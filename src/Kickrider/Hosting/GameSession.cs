@@ -30,6 +30,7 @@ internal sealed class GameSession : IDisposable
     private ExitSignals? _signals;
     private volatile bool _signalQuit;
     private bool _warmUpAfterFirstFrame;
+    private DisplayHold? _display;
 
     public GameSession(LaunchOptions options, Log log)
     {
@@ -92,7 +93,9 @@ internal sealed class GameSession : IDisposable
         DesktopPlatformBridge? bridge = null;
         if (!_options.Headless)
         {
-            if (!Desktop.DesktopHost.HasDisplay())
+            // Held until the window is open, so that the server the probe reached is still there for the window.
+            _display = Desktop.DesktopHost.HoldDisplay();
+            if (_display is null)
             {
                 error.WriteLine(NoDisplayMessage);
                 return Stop(settingsRead, ExitNoDisplay);
@@ -159,6 +162,7 @@ internal sealed class GameSession : IDisposable
         WindowedStart.OpenWhileBuilding(() =>
         {
             desktop.OpenWindow();
+            _display?.Dispose();
             Crash.Graphics = desktop.Graphics;
         }, () =>
         {
@@ -234,6 +238,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        _display?.Dispose(); // a start that stopped before its window opened
         _signals?.Dispose();
         _prefs?.Dispose();
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kickrider.Desktop.Ui;
 using Kickrider.Engine.Rendering;
@@ -148,26 +147,8 @@ internal sealed unsafe class TextCache : IDisposable
     /// <summary>A sans-serif TrueType font from fontconfig, or null (Raylib's built-in font is the fallback).</summary>
     private static string? FindSystemFont()
     {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("--format=%{file}");
-            start.ArgumentList.Add("DejaVu Sans:style=Bold");
-            using var process = Process.Start(start);
-            if (process is null) return null;
-            string file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            return file.Length > 0 && File.Exists(file) && file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        string? file = FontConfig.MatchFile("DejaVu Sans:style=Bold", log: null);
+        return file is { Length: > 0 } && File.Exists(file) && file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? file : null;
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Kickrider.Engine.Diagnostics;
 using Kickrider.Engine.Ui;
@@ -21,7 +20,6 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>Drawn below this fraction of its size, an atlas is minified enough to want mipmaps.</summary>
     private const float MinifiedBelow = 0.8f;
     private const float LineSpacing = 1.15f;
-    private const int FcMatchTimeoutMs = 3000;
 
     private readonly Log _log;
     private readonly Task<string?> _regularPath;
@@ -193,38 +191,10 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>Asks fontconfig for the file of a font pattern; null when it is not there or not a TrueType/OpenType file.</summary>
     internal static string? FindFont(string pattern, Log log)
     {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                CreateNoWindow = true,
-                StandardOutputEncoding = Encoding.UTF8,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process is null) return null;
-            var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(FcMatchTimeoutMs))
-            {
-                process.Kill();
-                log.Warning("fc-match did not answer in time");
-                return null;
-            }
-            string path = output.Result.Trim();
-            bool usable = process.ExitCode == 0 && path.Length > 0 && File.Exists(path)
-                && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-            return usable ? path : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            log.Debug($"fc-match is not available: {e.Message}");
-            return null;
-        }
+        string? path = FontConfig.MatchFile(pattern, log);
+        bool usable = path is { Length: > 0 } && File.Exists(path)
+            && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+        return usable ? path : null;
     }
 
     public void Dispose()

@@ -28,6 +28,7 @@ public class ClonePoolTests
         private int _fuel = 7;
         private readonly List<int> _seen = new();
         private readonly float[] _samples = [1f, 2f];
+        private readonly Trip _trip = new();
         private readonly Action _tick;
         private Action? _lazy;
 
@@ -36,7 +37,7 @@ public class ClonePoolTests
         private void Tick() => Hits++;
 
         public string Seen =>
-            $"speed={Speed} hits={Hits} target={Target?.Name ?? "-"} wheel={Wheel?.GameObject.Name ?? "-"} laps={Laps} fuel={_fuel} seen={_seen.Count} samples={_samples[0]} lazy={_lazy is not null} enabled={Enabled}";
+            $"speed={Speed} hits={Hits} target={Target?.Name ?? "-"} wheel={Wheel?.GameObject.Name ?? "-"} laps={Laps} fuel={_fuel} seen={_seen.Count} samples={_samples[0]} trip={_trip.Km}/{_trip.Stops} lazy={_lazy is not null} enabled={Enabled}";
 
         /// <summary>What the game does to a rider while it lives.</summary>
         public void Play(GameObject target)
@@ -48,6 +49,8 @@ public class ClonePoolTests
             _fuel = 99;
             _seen.Add(1);
             _samples[0] = 9f;
+            _trip.Km += 40f;
+            _trip.Stops++;
             _lazy ??= Tick;
         }
 
@@ -65,6 +68,13 @@ public class ClonePoolTests
         protected internal override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
         protected internal override void OnDisable() => Write(nameof(OnDisable));
         protected internal override void OnDestroy() => Write(nameof(OnDestroy));
+    }
+
+    /// <summary>An object of the rider's own holding only values: a reset copies them back.</summary>
+    private sealed class Trip
+    {
+        public float Km = 0.5f;
+        public int Stops;
     }
 
     private sealed class Extra : Component;
@@ -137,7 +147,7 @@ public class ClonePoolTests
         var second = LiveAgainLike(fresh, life);
 
         Assert.True(fresh.First.TryGetTarget(out var a) && second.TryGetTarget(out var b) && ReferenceEquals(a, b), "the second clone should be made of the first one's objects");
-        Assert.Contains(fresh.Journal, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False", StringComparison.Ordinal));
+        Assert.Contains(fresh.Journal, e => e.StartsWith("car.Awake speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 trip=0.5/0 lazy=False", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -259,7 +269,7 @@ public class ClonePoolTests
         Assert.Same(wheel, car.GetComponent<Rider>()!.Wheel);
         Assert.Same(car, world.Find("car"));
         Assert.Equal(["car", "wheel", "bumper"], car.Transform.Children.Select(c => c.GameObject.Name).Prepend(car.Name));
-        Assert.Contains("car.Start speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 lazy=False enabled=True", Rider.Journal);
+        Assert.Contains("car.Start speed=12 hits=0 target=- wheel=wheel laps=1 fuel=7 seen=0 samples=1 trip=0.5/0 lazy=False enabled=True", Rider.Journal);
         Assert.Contains("wheel.Update", Rider.Journal);
     }
 
