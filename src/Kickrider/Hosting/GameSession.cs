@@ -158,6 +158,7 @@ internal sealed class GameSession : IDisposable
     private void OpenWhileBuilding(Desktop.DesktopHost desktop, World world, string scene)
     {
         desktop.ExpectScreen(world);
+        if (!_warmUpAfterFirstFrame) desktop.ExpectWarmUp();
         WindowedStart.OpenWhileBuilding(() =>
         {
             desktop.OpenWindow();
@@ -207,7 +208,9 @@ internal sealed class GameSession : IDisposable
             host.Present(world);
             if (frame > 0) continue;
             LogFirstFrame();
-            if (_warmUpAfterFirstFrame) WarmUp(SceneCatalog.FirstScene);
+            if (!_warmUpAfterFirstFrame) continue;
+            WarmUp(SceneCatalog.FirstScene);
+            (host as Desktop.DesktopHost)?.ExpectWarmUp();
         }
     }
 

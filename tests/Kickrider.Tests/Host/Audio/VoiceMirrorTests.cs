@@ -135,6 +135,22 @@ public class VoiceMirrorTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_later_lets_go_of_its_samples_once_the_device_holds_them()
+    {
+        var theme = AudioClip.Later("theme", () => AudioClip.CreateCompact("theme", 8000, 1, new float[8000]));
+        var source = Source();
+        source.Clip = theme;
+        source.Play();
+        Frame();
+
+        Assert.Equal(1, device.Loads);
+        Assert.True(device.Sounds[0].Playing);
+        Assert.False(theme.IsMade);
+        Assert.Equal(1f, theme.Length);
+        Assert.False(hit.ForgetSamples()); // a clip made at once keeps its samples
+    }
+
+    [Fact]
     public void A_clip_the_device_refuses_is_reported_once_and_stays_silent()
     {
         device.RefuseLoads = true;
