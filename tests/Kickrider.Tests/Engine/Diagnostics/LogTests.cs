@@ -133,13 +133,11 @@ public sealed class LogTests : IDisposable
         using var log = new Log();
         var frame = 42;
         log.Trace($"frame {frame}");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Of(i =>
         {
             log.Trace($"frame {frame} at {i}");
             log.Debug("constant");
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        }, framesPerWindow: 1000));
     }
 
     [Fact]

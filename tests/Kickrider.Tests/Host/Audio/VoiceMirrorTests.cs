@@ -193,18 +193,11 @@ public class VoiceMirrorTests : IDisposable
         var loop = Source("loop");
         loop.Loop = true;
         loop.Play();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, SteadyAllocation.Of(_ =>
         {
             source.PlayOneShot(hit);
             Frame();
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-        {
-            source.PlayOneShot(hit);
-            Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, framesPerWindow: 60));
     }
 
     /// <summary>A sound device that remembers what it was told. Sounds keep playing until a test says not.</summary>
