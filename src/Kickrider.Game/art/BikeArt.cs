@@ -66,6 +66,8 @@ public static class BikeArt
     private static readonly Color Plate = Color.FromHex("#F2F2EA");
 
     private static readonly ConcurrentDictionary<(BikeStyle, RiderLook?), PartList> Cache = new();
+    // The bike alone, shared by every rider's list: the garage's bare bikes and the rivals' ride the same meshes.
+    private static readonly ConcurrentDictionary<BikeStyle, PartList> Bikes = new();
 
     public static IReadOnlyList<BikeStyle> Styles { get; } = Enum.GetValues<BikeStyle>();
 
@@ -86,6 +88,14 @@ public static class BikeArt
     private static float SeatCenterZ(BikeLook look) => look.Fairing == FairingKind.Cruiser ? -0.36f : -0.33f;
 
     private static PartList Build(BikeStyle style, RiderLook? rider)
+    {
+        var parts = Bikes.GetOrAdd(style, BuildBike).Copy();
+        if (rider is { } r)
+            parts.AddAll(RiderArt.Parts(r, Mount(style)), BackAnchor, -BackAnchorPivot);
+        return parts;
+    }
+
+    private static PartList BuildBike(BikeStyle style)
     {
         var look = BikeLook.Of(style);
         string key = style.ToString();
@@ -111,8 +121,6 @@ public static class BikeArt
             .Add(ArtPart.Pivot(NitroEffect, Exhaust, tip - ExhaustStart));
         AddFlames(parts, look);
         if (look.Fairing == FairingKind.Touring) TouringKit.AddTo(parts, look, key);
-        if (rider is { } r)
-            parts.AddAll(RiderArt.Parts(r, Mount(style)), BackAnchor, -BackAnchorPivot);
         return parts;
     }
 

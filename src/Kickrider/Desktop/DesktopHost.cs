@@ -232,12 +232,14 @@ internal sealed class DesktopHost : IHost
     /// before the new scene's first frame hands that memory back while the frame is still to be uploaded;
     /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
     /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
+    /// The C heap's free pages go back too (<see cref="NativeHeap"/>), except there, while the window is still opening.
     /// </summary>
-    internal void CompactManagedHeap(string when)
+    internal void CompactManagedHeap(string when, bool trimNative = true)
     {
         long before = GC.GetTotalMemory(forceFullCollection: false);
         var started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (trimNative) NativeHeap.Trim();
         _log.Debug($"Managed heap compacted at {when}: {before >> 20} MB → "
             + $"{GC.GetTotalMemory(forceFullCollection: false) >> 20} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
     }

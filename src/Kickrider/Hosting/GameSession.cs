@@ -168,7 +168,7 @@ internal sealed class GameSession : IDisposable
         {
             BuildFirstScene(world, scene);
             // What the window does after every scene load, done here while the window may still be opening.
-            desktop.CompactManagedHeap($"the end of building '{scene}'");
+            desktop.CompactManagedHeap($"the end of building '{scene}'", trimNative: false);
         });
         desktop.Attach(world);
     }

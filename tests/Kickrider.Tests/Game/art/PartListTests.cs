@@ -94,7 +94,7 @@ public class PartListTests
     }
 
     [Fact]
-    public void Player_and_rival_leathers_differ_and_bikes_share_meshes_between_calls()
+    public void Player_and_rival_leathers_differ_and_bikes_share_meshes_between_calls_and_riders()
     {
         var player = RiderArt.Parts(RiderLook.Player)[RiderArt.Torso].Mesh!;
         foreach (var look in RiderArt.Looks.Where(l => l != RiderLook.Player))
@@ -104,6 +104,17 @@ public class PartListTests
         var b = BikeArt.Parts(BikeStyle.TrackYellow);
         Assert.NotSame(a, b);
         Assert.Same(a[BikeArt.Frame].Mesh, b[BikeArt.Frame].Mesh);
+        // A rival's bike and the garage's bare one are the same meshes as the player's, the rider apart.
+        var rival = BikeArt.Parts(BikeStyle.TrackYellow, RiderArt.Looks.First(l => l != RiderLook.Player));
+        var bare = BikeArt.Parts(BikeStyle.TrackYellow, rider: null);
+        foreach (var part in bare)
+        {
+            Assert.Same(part.Mesh, a[part.Name].Mesh);
+            Assert.Equal(part, rival[part.Name]);
+        }
+        Assert.Equal(a.Count, rival.Count);
+        Assert.True(a.Count > bare.Count);
+        Assert.NotEqual(a[RiderArt.Torso].Mesh!.Colors[0], rival[RiderArt.Torso].Mesh!.Colors[0]);
         a.Replace(a[BikeArt.BackAnchor] with { LocalRotation = BikeArt.NitroBackTilt });
         Assert.Equal(Quaternion.Identity, b[BikeArt.BackAnchor].LocalRotation);
     }
