@@ -71,6 +71,23 @@ public static class BikeArt
 
     public static IReadOnlyList<BikeStyle> Styles { get; } = Enum.GetValues<BikeStyle>();
 
+    /// <summary>
+    /// Lets go of every bike but those of <paramref name="styles"/>. A race shows its bikes through its own objects,
+    /// which keep their meshes; the cache would keep every other style as well (the classic tour's six, warmed up with
+    /// the rest) for the whole race. Whatever asks for one later builds it again (a few milliseconds), the same.
+    /// </summary>
+    public static void KeepOnly(IEnumerable<BikeStyle> styles)
+    {
+        var kept = styles.ToHashSet();
+        foreach (var key in Cache.Keys)
+            if (!kept.Contains(key.Item1)) Cache.TryRemove(key, out _);
+        foreach (var style in Bikes.Keys)
+            if (!kept.Contains(style)) Bikes.TryRemove(style, out _);
+    }
+
+    /// <summary>Whether some list of <paramref name="style"/> is built and kept.</summary>
+    public static bool IsKept(BikeStyle style) => Bikes.ContainsKey(style);
+
     /// <summary>The bike with its rider (the player's look unless given). A fresh list over shared meshes.</summary>
     public static PartList Parts(BikeStyle style, RiderLook? rider = RiderLook.Player) =>
         Cache.GetOrAdd((style, rider), key => Build(key.Item1, key.Item2)).Copy();

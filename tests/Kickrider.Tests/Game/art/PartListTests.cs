@@ -119,6 +119,28 @@ public class PartListTests
         Assert.Equal(Quaternion.Identity, b[BikeArt.BackAnchor].LocalRotation);
     }
 
+    [Fact]
+    public void A_bike_let_go_of_is_built_again_the_same_and_the_kept_ones_stay_shared()
+    {
+        var kept = BikeArt.Parts(BikeStyle.TrackYellow);
+        var before = BikeArt.Parts(BikeStyle.F1Silver, rider: null);
+
+        BikeArt.KeepOnly([BikeStyle.SportRed, BikeStyle.TrackYellow]);
+
+        Assert.False(BikeArt.IsKept(BikeStyle.F1Silver));
+        Assert.Same(kept[BikeArt.Frame].Mesh, BikeArt.Parts(BikeStyle.TrackYellow)[BikeArt.Frame].Mesh);
+        var after = BikeArt.Parts(BikeStyle.F1Silver, rider: null);
+        Assert.True(BikeArt.IsKept(BikeStyle.F1Silver));
+        Assert.Equal(before.Select(p => p.Name), after.Select(p => p.Name));
+        Assert.NotSame(before[BikeArt.Frame].Mesh, after[BikeArt.Frame].Mesh);
+        foreach (var part in before)
+            if (part.Mesh is { } mesh)
+            {
+                Assert.Equal(mesh.Positions, after[part.Name].Mesh!.Positions);
+                Assert.Equal(mesh.Colors, after[part.Name].Mesh!.Colors);
+            }
+    }
+
     [Theory]
     [MemberData(nameof(Vehicles))]
     public void Vehicle_wheels_touch_the_ground_at_their_hubs_and_roll_forward_about_x(string name)
