@@ -33,6 +33,6 @@ public static class BlowSounds
         Synth.Normalize(samples, Sounds.Peak);
         Synth.FadeIn(samples, Sounds.SampleRate, Sounds.EdgeFade);
         Synth.FadeOut(samples, Sounds.SampleRate, Sounds.EdgeFade);
-        return AudioClip.FromMono(name, Sounds.SampleRate, samples);
+        return AudioClip.CreateCompact(name, Sounds.SampleRate, 1, samples);
     }
 }

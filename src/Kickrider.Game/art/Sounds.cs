@@ -4,7 +4,8 @@ namespace Kickrider.Game.art;
 
 /// <summary>
 /// The game's effect sounds, synthesised once and shared: mono, 44.1 kHz, peaking at
-/// <see cref="Peak"/>, faded in and out so they start and end on silence. The boost sound loops.
+/// <see cref="Peak"/>, faded in and out so they start and end on silence, kept as the 16-bit samples the sound
+/// device is handed anyway (half the memory of floats). The boost sound loops.
 /// </summary>
 public static class Sounds
 {
@@ -163,7 +164,7 @@ public static class Sounds
         Synth.MixInto(mix, saw2);
         var loop = Synth.MakeLoop(mix, SampleRate, BoostCrossfade);
         Synth.Normalize(loop, Peak);
-        return AudioClip.FromMono("BoostLoop", SampleRate, loop);
+        return AudioClip.CreateCompact("BoostLoop", SampleRate, 1, loop);
     }
 
     private static AudioClip Finish(string name, float[] samples)
@@ -171,6 +172,6 @@ public static class Sounds
         Synth.Normalize(samples, Peak);
         Synth.FadeIn(samples, SampleRate, EdgeFade);
         Synth.FadeOut(samples, SampleRate, EdgeFade);
-        return AudioClip.FromMono(name, SampleRate, samples);
+        return AudioClip.CreateCompact(name, SampleRate, 1, samples);
     }
 }
