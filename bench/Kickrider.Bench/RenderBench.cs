@@ -44,7 +44,10 @@ public static class RenderBench
 
     public static IReadOnlyList<LevelResult> Run(string[] args, TextWriter output, int runs = 1)
     {
-        if (!DesktopHost.HasDisplay())
+        // Each measurement opens and closes a window of its own: the held connection keeps the X server from
+        // resetting between them, when a window opened in that moment would find no display.
+        using var display = DesktopHost.HoldDisplay();
+        if (display is null)
         {
             output.WriteLine("## Rendering: skipped, no display (run the bench under xvfb-run -a -s \"-screen 0 1280x720x24\").");
             output.WriteLine();

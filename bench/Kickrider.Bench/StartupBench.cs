@@ -9,7 +9,10 @@ namespace Kickrider.Bench;
 /// race (the heaviest scene to build, for 900 frames of racing with the bot). The game logs when its first
 /// frame has been presented, timed from the process's own start; the bench reads that line from the log. Beside the
 /// peak it shows how the largest resident sample split into anonymous memory (heaps, stacks, JIT code) and mapped
-/// files (the runtime's and the graphics driver's libraries), the part the game cannot shrink.
+/// files (the runtime's and the graphics driver's libraries), the part the game cannot shrink. A third row follows a
+/// race the way a player reaches it: from the start-up scene through the menus (the bot's way, about nine seconds)
+/// into "Gameplay", and shows the largest resident memory sampled from two seconds after the race began loading, when
+/// its load has settled (the menus' own peak, which the high-water mark would show, and the load's left out).
 /// Windowed when there is a display (run the bench under xvfb-run), headless otherwise, and said so.
 /// </summary>
 public static class StartupBench
@@ -17,11 +20,17 @@ public static class StartupBench
     public const int Runs = 5;
     public const int QuitFrame = 120;
     public const int RaceQuitFrame = 900;
+    /// <summary>From the start-up scene, the bot reaches the race after about 550 frames; this leaves it ~10 s of racing.</summary>
+    public const int MenusRaceQuitFrame = 1200;
+    /// <summary>The third row's name: not a scene, the way into one.</summary>
+    public const string ThroughMenus = "Startup → menus → Gameplay";
 
     public sealed record Result(string Scene, double MedianMs, double MinMs, double MaxMs, double PeakMb, double MaxPeakMb,
         double AnonMb, double FileMb);
 
     private readonly record struct Resident(double PeakKb, double AnonKb, double FileKb);
+
+    private readonly record struct Row(string Name, string Scene, int QuitFrame, bool RaceOnly);
 
     public static IReadOnlyList<Result> Run(TextWriter output)
     {
@@ -32,7 +41,13 @@ public static class StartupBench
         output.WriteLine();
         output.WriteLine("| first scene | process start → first presented frame, median (min–max) | peak resident memory, median (max) | of which anonymous / files, median MB |");
         output.WriteLine("|---|---:|---:|---:|");
-        foreach (var scene in new[] { SceneNames.Startup, SceneNames.Gameplay })
+        Row[] rows =
+        [
+            new(SceneNames.Startup, SceneNames.Startup, QuitFrame, RaceOnly: false),
+            new(SceneNames.Gameplay, SceneNames.Gameplay, RaceQuitFrame, RaceOnly: false),
+            new(ThroughMenus, SceneNames.Startup, MenusRaceQuitFrame, RaceOnly: true),
+        ];
+        foreach (var row in rows)
         {
             var starts = new List<double>();
             var peaks = new List<double>();
@@ -40,8 +55,9 @@ public static class StartupBench
             var files = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                var (ms, resident) = Once(game, scene, windowed, scene == SceneNames.Gameplay ? RaceQuitFrame : QuitFrame);
-                if (ms is null) { output.WriteLine($"| {scene} | did not reach its first frame; see its log | | |"); break; }
+                var (ms, resident) = Once(game, row.Scene, windowed, row.QuitFrame, row.RaceOnly);
+                if (ms is null) { output.WriteLine($"| {row.Name} | did not reach its first frame; see its log | | |"); break; }
+                if (row.RaceOnly && resident.PeakKb == 0) { output.WriteLine($"| {row.Name} | did not reach the race | | |"); break; }
                 starts.Add(ms.Value);
                 peaks.Add(resident.PeakKb / 1024.0);
                 anon.Add(resident.AnonKb / 1024.0);
@@ -52,14 +68,21 @@ public static class StartupBench
             peaks.Sort();
             anon.Sort();
             files.Sort();
-            output.WriteLine($"| {scene} | {starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0}) | {peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}) | {anon[Runs / 2]:F0} / {files[Runs / 2]:F0} |");
-            results.Add(new Result(scene, starts[Runs / 2], starts[0], starts[^1], peaks[Runs / 2], peaks[^1], anon[Runs / 2], files[Runs / 2]));
+            // The way through the menus starts as the first row does; its figure is the race's memory.
+            string first = row.RaceOnly ? "(as Startup)" : $"{starts[Runs / 2]:F0} ms ({starts[0]:F0}–{starts[^1]:F0})";
+            string peak = $"{peaks[Runs / 2]:F0} MB ({peaks[^1]:F0}){(row.RaceOnly ? " while racing" : "")}";
+            output.WriteLine($"| {row.Name} | {first} | {peak} | {anon[Runs / 2]:F0} / {files[Runs / 2]:F0} |");
+            results.Add(new Result(row.Name, starts[Runs / 2], starts[0], starts[^1], peaks[Runs / 2], peaks[^1], anon[Runs / 2], files[Runs / 2]));
         }
         output.WriteLine();
         return results;
     }
 
-    private static (double? Ms, Resident Resident) Once(string game, string scene, bool windowed, int quitFrame)
+    /// <param name="raceOnly">
+    /// Count only the samples taken once the race has settled (<see cref="RaceWatch"/>), and take their largest
+    /// resident size as the peak (zero when the race never began).
+    /// </param>
+    private static (double? Ms, Resident Resident) Once(string game, string scene, bool windowed, int quitFrame, bool raceOnly = false)
     {
         var dir = Directory.CreateTempSubdirectory("kickrider-startup-").FullName;
         try
@@ -75,21 +98,51 @@ public static class StartupBench
             process.StandardError.ReadToEndAsync();
             Resident peak = default;
             double largestKb = 0;
+            var log = Path.Combine(dir, "kickrider.log");
+            var race = new RaceWatch(log);
             while (!process.HasExited)
             {
-                if (Sample(process.Id) is { } now)
+                if ((!raceOnly || race.Begun()) && Sample(process.Id) is { } now)
                 {
-                    // The split is taken at the largest resident sample; the peak itself is the kernel's high-water mark.
+                    // The split is taken at the largest resident sample; the peak itself is the kernel's high-water mark
+                    // (or, for the race alone, that largest sample).
                     if (now.RssKb >= largestKb) (largestKb, peak) = (now.RssKb, peak with { AnonKb = now.AnonKb, FileKb = now.FileKb });
-                    peak = peak with { PeakKb = Math.Max(peak.PeakKb, now.HwmKb) };
+                    peak = peak with { PeakKb = raceOnly ? largestKb : Math.Max(peak.PeakKb, now.HwmKb) };
                 }
                 Thread.Sleep(5);
             }
-            return (FirstFrameMs(Path.Combine(dir, "kickrider.log")), peak);
+            return (FirstFrameMs(log), peak);
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Whether the race has settled: two seconds since the game's log first said "Gameplay" is loading. The log is
+    /// read again at most every 100 ms until it does.
+    /// </summary>
+    private sealed class RaceWatch(string log)
+    {
+        private const long SettleMs = 2000;
+        private static readonly string Line = $"Loading scene '{SceneNames.Gameplay}'";
+        private long _readAt;
+        private long? _loadingSince;
+
+        public bool Begun()
+        {
+            long now = Environment.TickCount64;
+            if (_loadingSince is { } since) return now - since >= SettleMs;
+            if (now - _readAt < 100) return false;
+            _readAt = now;
+            try
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if (reader.ReadToEnd().Contains(Line, StringComparison.Ordinal)) _loadingSince = now;
+            }
+            catch (IOException) { }
+            return false;
         }
     }
 

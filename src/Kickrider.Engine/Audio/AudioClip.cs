@@ -20,7 +20,16 @@ public sealed class AudioClip
     private readonly short[]? _pcm;
     private readonly int _sampleRate;
     private readonly int _channels;
-    private readonly Lazy<AudioClip>? _later;
+
+    // A clip made later: its maker, and what it made (null until made, and again once its samples are forgotten).
+    private readonly Func<AudioClip>? _make;
+    private readonly Lock? _making;
+    private AudioClip? _made;
+    // Known once first made and kept when the samples are forgotten, so the length never makes the clip again.
+    private Shape? _shape;
+    private Exception? _failure;
+
+    private sealed record Shape(int SampleRate, int Channels, int SampleCount);
 
     private AudioClip(string name, int sampleRate, int channels, float[]? samples, short[]? pcm)
     {
@@ -31,28 +40,81 @@ public sealed class AudioClip
         _pcm = pcm;
     }
 
-    private AudioClip(string name, Lazy<AudioClip> later)
+    private AudioClip(string name, Func<AudioClip> make)
     {
         Name = name;
-        _later = later;
+        _make = make;
+        _making = new Lock();
     }
 
     /// <summary>
-    /// A clip known by its name at once and made by <paramref name="make"/> (often already under way on a
-    /// worker thread): a scene can take it without waiting, and only what needs its sound (its length, its
-    /// samples) waits until it is made.
+    /// A clip known by its name at once and made by <paramref name="make"/> when first needed, or ahead of that by
+    /// <see cref="MakeNow"/> (often on a worker thread): a scene can take it without waiting, and only what needs its
+    /// sound (its length, its samples) waits until it is made. <paramref name="make"/> must make the same sound every
+    /// time: once the samples are handed on (<see cref="ForgetSamples"/>) it is asked again if they are needed again.
     /// </summary>
-    public static AudioClip Later(string name, Lazy<AudioClip> make)
+    public static AudioClip Later(string name, Func<AudioClip> make)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(make);
         return new AudioClip(name, make);
     }
 
-    /// <summary>Whether the sound is there (always, unless it is made <see cref="Later"/> and still being made).</summary>
-    public bool IsMade => _later is null || _later.IsValueCreated;
+    /// <summary>Whether the sound is there (always, unless it is made <see cref="Later"/> and not made, or forgotten).</summary>
+    public bool IsMade => _make is null || Volatile.Read(ref _made) is not null;
 
-    private AudioClip Made => _later is null ? this : _later.Value.Made;
+    /// <summary>Makes a clip made <see cref="Later"/> now, on the calling thread, unless it is made already.</summary>
+    public void MakeNow() => _ = Made;
+
+    /// <summary>
+    /// Lets go of the samples of a clip made <see cref="Later"/> once whatever plays it holds its own copy (a sound
+    /// device) or nothing will ever play them (no device): a theme is megabytes. Its name, rate, channels and length
+    /// stay; the samples are made again, the same, if they are read again. Returns false for a clip made at once,
+    /// which keeps its samples, and for one not made yet.
+    /// </summary>
+    public bool ForgetSamples()
+    {
+        if (_make is null) return false;
+        lock (_making!)
+        {
+            if (_made is null) return false;
+            Volatile.Write(ref _made, null);
+            return true;
+        }
+    }
+
+    private AudioClip Made => _make is null ? this : Volatile.Read(ref _made) ?? MakeOnce();
+
+    private AudioClip MakeOnce()
+    {
+        lock (_making!)
+        {
+            if (_made is { } made) return made;
+            // A maker that failed fails the same way again: it is not run again on every frame's look at the length.
+            if (_failure is not null) throw new InvalidOperationException($"clip '{Name}' could not be made", _failure);
+            try
+            {
+                made = _make!().Made;
+            }
+            catch (Exception e)
+            {
+                _failure = e;
+                throw;
+            }
+            Volatile.Write(ref _shape, new Shape(made._sampleRate, made._channels, made.SampleCount));
+            Volatile.Write(ref _made, made);
+            return made;
+        }
+    }
+
+    // The shape without making the clip again once it has been made (and maybe forgotten since).
+    private Shape ShapeOf => Volatile.Read(ref _shape) ?? MadeShape();
+
+    private Shape MadeShape()
+    {
+        MakeOnce();
+        return _shape!;
+    }
 
     /// <summary>Throws when the rate or channel count is out of range or the samples do not fill whole frames.</summary>
     public static AudioClip Create(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
@@ -90,15 +152,23 @@ public sealed class AudioClip
         Create(name, sampleRate, 1, samples);
 
     public string Name { get; }
-    public int SampleRate => Made._sampleRate;
-    public int Channels => Made._channels;
+    public int SampleRate => _make is null ? _sampleRate : ShapeOf.SampleRate;
+    public int Channels => _make is null ? _channels : ShapeOf.Channels;
     /// <summary>The samples; a compact clip decodes a fresh copy on every call.</summary>
-    public ReadOnlySpan<float> Samples => Made._samples ?? Decode(Made._pcm!);
+    public ReadOnlySpan<float> Samples
+    {
+        get
+        {
+            var made = Made;
+            return made._samples ?? Decode(made._pcm!);
+        }
+    }
 
     /// <summary>Whether the samples are kept as 16-bit PCM (<see cref="CreateCompact"/>).</summary>
     public bool IsCompact => Made._pcm is not null;
 
-    private int SampleCount => Made._samples?.Length ?? Made._pcm!.Length;
+    // A made clip's own count (the clip itself, or what it made).
+    private int SampleCount => _make is null ? _samples?.Length ?? _pcm!.Length : ShapeOf.SampleCount;
 
     /// <summary>Samples per channel.</summary>
     public int SampleFrames => SampleCount / Channels;

@@ -38,7 +38,8 @@ public sealed class Mesh
     private Color32[] _colors = [];
     // Null once forgotten (ForgetUvs): every texture coordinate reads as zero.
     private Vector2[]? _uvs = [];
-    private int[] _indices = [];
+    // Null once forgotten (ForgetIndexList): each vertex once, in order (a flat-shaded mesh's own three per triangle).
+    private int[]? _indices = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -78,10 +79,43 @@ public sealed class Mesh
     /// alone): nothing reads them there, and they are a fifth of its memory. They read as zero from now on.
     /// </summary>
     public void ForgetUvs() => _uvs = null;
-    public int[] Indices => _indices;
+    /// <summary>
+    /// The index list, three per triangle. Once forgotten (<see cref="ForgetIndexList"/>) a fresh array 0, 1, 2, … on
+    /// every call: read it once, or use <see cref="IndexCount"/> and <see cref="IndexAt"/>.
+    /// </summary>
+    public int[] Indices => _indices ?? Identity(_positions.Length);
+
+    /// <summary>How many indices there are (three per triangle), without making the list of a mesh that forgot it.</summary>
+    public int IndexCount => _indices?.Length ?? _positions.Length;
+
+    /// <summary>The vertex of one corner (index <paramref name="i"/> of the list).</summary>
+    public int IndexAt(int i) => _indices is { } indices ? indices[i] : i;
+
+    /// <summary>Whether the index list is kept (not forgotten by <see cref="ForgetIndexList"/>).</summary>
+    public bool HasIndexList => _indices is not null;
+
+    /// <summary>
+    /// Stops keeping the index list when it only counts the vertices in order (each triangle its own three, as a
+    /// flat-shaded <see cref="MeshBuilder"/> mesh and the road blocks have): a fifth of such a mesh's memory. It reads
+    /// the same from now on. Returns whether the list is forgotten. Edit such a mesh only through <see cref="SetData"/>.
+    /// </summary>
+    public bool ForgetIndexList()
+    {
+        if (_indices is null) return true;
+        if (!IsIdentity(_indices, _positions.Length)) return false;
+        _indices = null;
+        return true;
+    }
+
+    private static int[] Identity(int n)
+    {
+        var indices = new int[n];
+        for (int i = 0; i < n; i++) indices[i] = i;
+        return indices;
+    }
 
     public int VertexCount => _positions.Length;
-    public int TriangleCount => _indices.Length / 3;
+    public int TriangleCount => IndexCount / 3;
 
     /// <summary>Local bounds of the vertices, kept up to date by <see cref="SetData"/> and <see cref="MarkChanged"/>.</summary>
     public Bounds Bounds { get; private set; }
@@ -107,7 +141,7 @@ public sealed class Mesh
     {
         if (_normals is null) return true;
         int n = _positions.Length;
-        if (n % 3 != 0 || !IsIdentity(_indices, n)) return false;
+        if (n % 3 != 0 || _indices is not null && !IsIdentity(_indices, n)) return false;
         for (int t = 0; t < n; t += 3)
         {
             var face = FacetNormal(_positions[t], _positions[t + 1], _positions[t + 2]);
@@ -125,10 +159,10 @@ public sealed class Mesh
     private Vector3[] FacetNormals()
     {
         var normals = new Vector3[_positions.Length];
-        for (int t = 0; t + 2 < _indices.Length; t += 3)
+        for (int t = 0; t + 2 < IndexCount; t += 3)
         {
-            var face = FacetNormal(_positions[_indices[t]], _positions[_indices[t + 1]], _positions[_indices[t + 2]]);
-            normals[_indices[t]] = normals[_indices[t + 1]] = normals[_indices[t + 2]] = face;
+            int a = IndexAt(t), b = IndexAt(t + 1), c = IndexAt(t + 2);
+            normals[a] = normals[b] = normals[c] = FacetNormal(_positions[a], _positions[b], _positions[c]);
         }
         return normals;
     }
@@ -149,7 +183,7 @@ public sealed class Mesh
     public void MarkChanged()
     {
         // A faceted mesh whose triangles no longer own their vertices in order keeps its faces' normals stored.
-        if (_normals is null && !IsIdentity(_indices, _positions.Length)) _normals = FacetNormals();
+        if (_normals is null && _indices is not null && !IsIdentity(_indices, _positions.Length)) _normals = FacetNormals();
         Bounds = Bounds.FromPoints(_positions);
         Version++;
     }
@@ -181,9 +215,10 @@ public sealed class Mesh
     {
         var copy = new Mesh(name ?? Name);
         copy.SetData((Vector3[])_positions.Clone(), _normals is { } normals ? (Vector3[])normals.Clone() : FacetNormals(),
-            (Color32[])_colors.Clone(), _uvs is { } uvs ? (Vector2[])uvs.Clone() : Uvs, (int[])_indices.Clone());
+            (Color32[])_colors.Clone(), _uvs is { } uvs ? (Vector2[])uvs.Clone() : Uvs, _indices is { } indices ? (int[])indices.Clone() : Indices);
         if (_normals is null) copy._normals = null;
         if (_uvs is null) copy._uvs = null;
+        if (_indices is null) copy._indices = null;
         return copy;
     }
 
@@ -195,9 +230,9 @@ public sealed class Mesh
     public Mesh WithoutSmallFaces(float minArea, string? name = null)
     {
         var b = new MeshBuilder();
-        for (int t = 0; t < _indices.Length; t += 3)
+        for (int t = 0; t < IndexCount; t += 3)
         {
-            int i0 = _indices[t], i1 = _indices[t + 1], i2 = _indices[t + 2];
+            int i0 = IndexAt(t), i1 = IndexAt(t + 1), i2 = IndexAt(t + 2);
             var a = _positions[i0];
             if (Vector3.Cross(_positions[i1] - a, _positions[i2] - a).Length() * 0.5f < minArea) continue;
             int v0 = b.AddVertex(a, NormalOf(i0), _colors[i0], UvOf(i0));
@@ -225,11 +260,11 @@ public sealed class Mesh
         var part = new MeshBuilder();
         var remap = new Dictionary<int, int>();
         Span<int> tri = stackalloc int[3];
-        for (int t = 0; t < _indices.Length; t += 3)
+        for (int t = 0; t < IndexCount; t += 3)
         {
             int fresh = 0;
             for (int k = 0; k < 3; k++)
-                if (!remap.ContainsKey(_indices[t + k]))
+                if (!remap.ContainsKey(IndexAt(t + k)))
                     fresh++;
             if (part.VertexCount + fresh > maxVertices)
             {
@@ -239,7 +274,7 @@ public sealed class Mesh
             }
             for (int k = 0; k < 3; k++)
             {
-                int src = _indices[t + k];
+                int src = IndexAt(t + k);
                 if (!remap.TryGetValue(src, out int dst))
                 {
                     dst = part.AddVertex(_positions[src], NormalOf(src), _colors[src], UvOf(src));

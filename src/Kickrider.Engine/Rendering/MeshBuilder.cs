@@ -186,13 +186,13 @@ public sealed class MeshBuilder
         }
         // A mirroring transform turns the triangles inside out; swap two corners to keep them facing out.
         bool mirrored = transform.GetDeterminant() < 0f;
-        var idx = mesh.Indices;
-        for (int t = 0; t < idx.Length; t += 3)
+        for (int t = 0; t < mesh.IndexCount; t += 3)
         {
+            int a = first + mesh.IndexAt(t), b = first + mesh.IndexAt(t + 1), c = first + mesh.IndexAt(t + 2);
             if (mirrored)
-                AddTriangle(first + idx[t], first + idx[t + 2], first + idx[t + 1]);
+                AddTriangle(a, c, b);
             else
-                AddTriangle(first + idx[t], first + idx[t + 1], first + idx[t + 2]);
+                AddTriangle(a, b, c);
         }
         return this;
     }

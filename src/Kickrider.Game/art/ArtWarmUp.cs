@@ -54,6 +54,12 @@ public static class ArtWarmUp
         });
     }
 
+    /// <summary>Starts building the bikes a race let go of (<see cref="BikeArt.KeepOnly"/>): the classic tour's.</summary>
+    public static void Bikes() => Queue(() =>
+    {
+        foreach (var style in BikeArt.Styles) _ = BikeArt.Parts(style);
+    });
+
     /// <summary>
     /// Starts building environments not yet asked for. Each environment's blocks take megabytes, so only the
     /// ones a player can soon reach are made ahead of time; the rest wait for the scene that needs them.

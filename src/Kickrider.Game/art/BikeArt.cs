@@ -66,8 +66,27 @@ public static class BikeArt
     private static readonly Color Plate = Color.FromHex("#F2F2EA");
 
     private static readonly ConcurrentDictionary<(BikeStyle, RiderLook?), PartList> Cache = new();
+    // The bike alone, shared by every rider's list: the garage's bare bikes and the rivals' ride the same meshes.
+    private static readonly ConcurrentDictionary<BikeStyle, PartList> Bikes = new();
 
     public static IReadOnlyList<BikeStyle> Styles { get; } = Enum.GetValues<BikeStyle>();
+
+    /// <summary>
+    /// Lets go of every bike but those of <paramref name="styles"/>. A race shows its bikes through its own objects,
+    /// which keep their meshes; the cache would keep every other style as well (the classic tour's six, warmed up with
+    /// the rest) for the whole race. Whatever asks for one later builds it again (a few milliseconds), the same.
+    /// </summary>
+    public static void KeepOnly(IEnumerable<BikeStyle> styles)
+    {
+        var kept = styles.ToHashSet();
+        foreach (var key in Cache.Keys)
+            if (!kept.Contains(key.Item1)) Cache.TryRemove(key, out _);
+        foreach (var style in Bikes.Keys)
+            if (!kept.Contains(style)) Bikes.TryRemove(style, out _);
+    }
+
+    /// <summary>Whether some list of <paramref name="style"/> is built and kept.</summary>
+    public static bool IsKept(BikeStyle style) => Bikes.ContainsKey(style);
 
     /// <summary>The bike with its rider (the player's look unless given). A fresh list over shared meshes.</summary>
     public static PartList Parts(BikeStyle style, RiderLook? rider = RiderLook.Player) =>
@@ -86,6 +105,14 @@ public static class BikeArt
     private static float SeatCenterZ(BikeLook look) => look.Fairing == FairingKind.Cruiser ? -0.36f : -0.33f;
 
     private static PartList Build(BikeStyle style, RiderLook? rider)
+    {
+        var parts = Bikes.GetOrAdd(style, BuildBike).Copy();
+        if (rider is { } r)
+            parts.AddAll(RiderArt.Parts(r, Mount(style)), BackAnchor, -BackAnchorPivot);
+        return parts;
+    }
+
+    private static PartList BuildBike(BikeStyle style)
     {
         var look = BikeLook.Of(style);
         string key = style.ToString();
@@ -111,8 +138,6 @@ public static class BikeArt
             .Add(ArtPart.Pivot(NitroEffect, Exhaust, tip - ExhaustStart));
         AddFlames(parts, look);
         if (look.Fairing == FairingKind.Touring) TouringKit.AddTo(parts, look, key);
-        if (rider is { } r)
-            parts.AddAll(RiderArt.Parts(r, Mount(style)), BackAnchor, -BackAnchorPivot);
         return parts;
     }
 

@@ -171,9 +171,13 @@ public static class EnvironmentArt
     internal static EnvironmentBlock Assemble(EnvironmentKind kind, int variant, Mesh road, Mesh scenery, Mesh lights,
         Mesh? sea = null, Material? seaMaterial = null)
     {
-        // The blocks are the race's largest meshes and flat-shaded through and through: keep no stored normals.
+        // The blocks are the race's largest meshes and flat-shaded through and through: keep no stored normals, and
+        // no index list that only counts their vertices.
         foreach (var mesh in new[] { road, scenery, lights, sea })
+        {
             mesh?.ForgetFacetNormals();
+            mesh?.ForgetIndexList();
+        }
         var parts = new PartList()
             .Add(ArtPart.Solid(RoadPart, null, Vector3.Zero, road, RoadArt.RoadMaterial))
             .Add(ArtPart.Solid(SceneryPart, null, Vector3.Zero, scenery, ArtMaterials.Painted))

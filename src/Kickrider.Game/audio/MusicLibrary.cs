@@ -3,26 +3,22 @@ using Kickrider.Engine.Audio;
 namespace Kickrider.Game.audio;
 
 /// <summary>
-/// The music and the interface click, synthesised once on first use and kept for the whole run (every
-/// start-up scene and every world share them). Each theme takes a fraction of a second to make; <see cref="WarmUp"/>
-/// makes them on worker threads ahead of time. The themes are handed out before they are made, so building a
-/// scene never waits for them; what first needs their sound (playing them) waits for that result.
+/// The music and the interface click, synthesised on first use and shared by every start-up scene and every
+/// world. Each theme takes a fraction of a second to make; <see cref="WarmUp"/> makes them on worker threads
+/// ahead of time. The themes are handed out before they are made, so building a scene never waits for them; what
+/// first needs their sound (playing them) waits for that result. A theme's samples (3.5 MB each) are let go of
+/// once the sound device holds its own copy, or when there is no device to hear them (<see cref="ForgetSamples"/>);
+/// they are made again, the same, should anything read them again.
 /// </summary>
 public static class MusicLibrary
 {
-    private static readonly Lazy<AudioClip> Menu = new(() => MusicRenderer.Render("MenuTheme", MusicThemes.Menu()));
-    private static readonly Lazy<AudioClip> Race = new(() => MusicRenderer.Render("RaceTheme", MusicThemes.Race()));
     private static readonly Lazy<AudioClip> Click = new(MakeClick);
 
-    // Handed out at once: a scene that takes a theme waits for it only when the theme is first heard.
-    private static readonly AudioClip MenuLater = AudioClip.Later("MenuTheme", Menu);
-    private static readonly AudioClip RaceLater = AudioClip.Later("RaceTheme", Race);
-
     /// <summary>The theme of the menus, looping.</summary>
-    public static AudioClip MenuTheme => MenuLater;
+    public static AudioClip MenuTheme { get; } = AudioClip.Later("MenuTheme", () => MusicRenderer.Render("MenuTheme", MusicThemes.Menu()));
 
     /// <summary>The faster theme of the race, looping.</summary>
-    public static AudioClip RaceTheme => RaceLater;
+    public static AudioClip RaceTheme { get; } = AudioClip.Later("RaceTheme", () => MusicRenderer.Render("RaceTheme", MusicThemes.Race()));
 
     /// <summary>The click of interface buttons.</summary>
     public static AudioClip ButtonClick => Click.Value;
@@ -39,18 +35,28 @@ public static class MusicLibrary
     /// </summary>
     public static void WarmUp(bool menuTheme = true)
     {
-        if (menuTheme) Make(Menu);
-        Make(Race);
+        if (menuTheme) Make(MenuTheme);
+        Make(RaceTheme);
     }
 
-    private static void Make(Lazy<AudioClip> clip)
+    /// <summary>
+    /// Lets go of the themes' samples, for a host without a sound device: nothing will hear them, and their length
+    /// (which the engine follows) is kept. A theme not made yet is made, and kept, when next needed.
+    /// </summary>
+    public static void ForgetSamples()
+    {
+        MenuTheme.ForgetSamples();
+        RaceTheme.ForgetSamples();
+    }
+
+    private static void Make(AudioClip clip)
     {
         Interlocked.Increment(ref _warming);
         ThreadPool.QueueUserWorkItem(static c =>
         {
             try
             {
-                _ = ((Lazy<AudioClip>)c!).Value;
+                ((AudioClip)c!).MakeNow();
             }
             catch (Exception)
             {

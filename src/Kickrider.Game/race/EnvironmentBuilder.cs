@@ -6,7 +6,8 @@ namespace Kickrider.Game.race;
 /// <summary>
 /// On an environment's root: lays the environment's road blocks the first time it is shown. A race scene holds
 /// all three environments and its race manager shows one, so only that one is ever built. Showing an environment
-/// a race rides also lets go of the other environments' blocks, which the menus made and make again when needed.
+/// a race rides also lets go of the other environments' blocks and of the bikes outside the garage's lineup, which the
+/// menus made and make again when needed.
 /// </summary>
 public class EnvironmentBuilder : Component
 {
@@ -27,6 +28,9 @@ public class EnvironmentBuilder : Component
         if (_lay is not { } lay) return;
         _lay = null;
         World.BuildTogether(lay);
-        if (ridden) EnvironmentArt.KeepOnly(kind);
+        if (!ridden) return;
+        EnvironmentArt.KeepOnly(kind);
+        // The race's own bikes are built by now, with the scene; the garage's stay for the menus.
+        BikeArt.KeepOnly(BikeLineup.Bikes.Select(b => b.Style));
     }
 }

@@ -37,8 +37,9 @@ public static class ClassicMainMenuScene
 
     public static void Build(World world)
     {
-        // The tour's snowy and meadow roads are made while the player looks at the menu.
+        // The tour's snowy and meadow roads, and its bikes a race let go of, are made while the player looks at the menu.
         ArtWarmUp.Environments(ArtWarmUp.ClassicTourOnly);
+        ArtWarmUp.Bikes();
         var ride = BackdropRace(world);
         var camera = InterfaceRig.CreateCamera(world);
         Screens(world, camera, ride);

@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IHost
     private string? _sceneJustLoaded;
     private bool _warmingUp;
     private bool _firstWarmUpOver;
+    private long _framesPresented;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
@@ -57,6 +58,9 @@ internal sealed class DesktopHost : IHost
 
     /// <summary>Whether a window can open here: an X server that answers, Wayland, Windows or macOS.</summary>
     public static bool HasDisplay() => DisplayProbe.HasDisplay();
+
+    /// <summary>As <see cref="HasDisplay"/>, keeping the X server's connection until the window is open; null without a display.</summary>
+    public static DisplayHold? HoldDisplay() => DisplayProbe.Hold();
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
@@ -147,10 +151,10 @@ internal sealed class DesktopHost : IHost
 
     public void Present(World world)
     {
-        bool warmedUp = FirstWarmUpJustEnded();
         var loaded = _sceneJustLoaded;
         _sceneJustLoaded = null;
-        if (loaded is null && warmedUp) CompactManagedHeap("the end of the warm-up");
+        // Not before the session's first picture, which the player is waiting for; a scene load compacts anyway.
+        if (_framesPresented++ > 0 && FirstWarmUpJustEnded() && loaded is null) ForgetWarmUpLeftovers();
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();
@@ -173,6 +177,12 @@ internal sealed class DesktopHost : IHost
     }
 
     /// <summary>
+    /// Says that the session's first warm-up of art and music has been started, so that its end is noticed even when
+    /// it comes before this host sees it busy (a race started directly warms up while its scene is built).
+    /// </summary>
+    internal void ExpectWarmUp() => _warmingUp = true;
+
+    /// <summary>
     /// Once a newly loaded scene's first frame is drawn, what the GPU caches kept for the scenes before it and this
     /// frame did not use is unloaded (their entries would keep the old scene's meshes, pictures and texts alive for
     /// seconds yet), and the managed heap is compacted. Anything dropped that the new scene shows later is uploaded
@@ -183,13 +193,29 @@ internal sealed class DesktopHost : IHost
         _scene?.DropUnused();
         _ui?.DropUnused();
         _textures?.DropUnused();
+        ForgetUnheardMusic();
         CompactManagedHeap($"the first frame of '{scene}'");
+    }
+
+    private void ForgetWarmUpLeftovers()
+    {
+        ForgetUnheardMusic();
+        CompactManagedHeap("the end of the warm-up");
+    }
+
+    // Without a sound device nothing reads the themes' samples (the engine follows their length alone); with one,
+    // the device keeps its own copy of each once it first plays it.
+    private void ForgetUnheardMusic()
+    {
+        if (_audio is { IsAudible: false }) Game.audio.MusicLibrary.ForgetSamples();
     }
 
     /// <summary>
     /// The session's first warm-up of art and music outlasts the start-up scene's first frames (it starts after
-    /// the first picture); its leftovers are handed back once it is done, while the player is still in the menus.
-    /// Later warm-ups (the classic tour's roads) wait for the next scene load, which may be a race's.
+    /// the first picture); its leftovers are handed back once it is done, while the player is still in the menus,
+    /// before the next frame is drawn. A race started directly warms up while it is built, and the warm-up may end
+    /// after the build's compaction but before the first frame: its leftovers (a theme's 7 MB mixing buffer) are
+    /// handed back before the second. Later warm-ups (the classic tour's roads) wait for the next scene load.
     /// </summary>
     private bool FirstWarmUpJustEnded()
     {
@@ -206,12 +232,14 @@ internal sealed class DesktopHost : IHost
     /// before the new scene's first frame hands that memory back while the frame is still to be uploaded;
     /// it takes a few milliseconds, where a scene load costs far more. The first scene, built while the
     /// window opens, is compacted by its builder (<see cref="Hosting.GameSession"/>), before this host joins the world.
+    /// The C heap's free pages go back too (<see cref="NativeHeap"/>), except there, while the window is still opening.
     /// </summary>
-    internal void CompactManagedHeap(string when)
+    internal void CompactManagedHeap(string when, bool trimNative = true)
     {
         long before = GC.GetTotalMemory(forceFullCollection: false);
         var started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (trimNative) NativeHeap.Trim();
         _log.Debug($"Managed heap compacted at {when}: {before >> 20} MB → "
             + $"{GC.GetTotalMemory(forceFullCollection: false) >> 20} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
     }

@@ -30,6 +30,7 @@ internal sealed class GameSession : IDisposable
     private ExitSignals? _signals;
     private volatile bool _signalQuit;
     private bool _warmUpAfterFirstFrame;
+    private DisplayHold? _display;
 
     public GameSession(LaunchOptions options, Log log)
     {
@@ -92,7 +93,9 @@ internal sealed class GameSession : IDisposable
         DesktopPlatformBridge? bridge = null;
         if (!_options.Headless)
         {
-            if (!Desktop.DesktopHost.HasDisplay())
+            // Held until the window is open, so that the server the probe reached is still there for the window.
+            _display = Desktop.DesktopHost.HoldDisplay();
+            if (_display is null)
             {
                 error.WriteLine(NoDisplayMessage);
                 return Stop(settingsRead, ExitNoDisplay);
@@ -155,15 +158,17 @@ internal sealed class GameSession : IDisposable
     private void OpenWhileBuilding(Desktop.DesktopHost desktop, World world, string scene)
     {
         desktop.ExpectScreen(world);
+        if (!_warmUpAfterFirstFrame) desktop.ExpectWarmUp();
         WindowedStart.OpenWhileBuilding(() =>
         {
             desktop.OpenWindow();
+            _display?.Dispose();
             Crash.Graphics = desktop.Graphics;
         }, () =>
         {
             BuildFirstScene(world, scene);
             // What the window does after every scene load, done here while the window may still be opening.
-            desktop.CompactManagedHeap($"the end of building '{scene}'");
+            desktop.CompactManagedHeap($"the end of building '{scene}'", trimNative: false);
         });
         desktop.Attach(world);
     }
@@ -203,7 +208,9 @@ internal sealed class GameSession : IDisposable
             host.Present(world);
             if (frame > 0) continue;
             LogFirstFrame();
-            if (_warmUpAfterFirstFrame) WarmUp(SceneCatalog.FirstScene);
+            if (!_warmUpAfterFirstFrame) continue;
+            WarmUp(SceneCatalog.FirstScene);
+            (host as Desktop.DesktopHost)?.ExpectWarmUp();
         }
     }
 
@@ -231,6 +238,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        _display?.Dispose(); // a start that stopped before its window opened
         _signals?.Dispose();
         _prefs?.Dispose();
     }

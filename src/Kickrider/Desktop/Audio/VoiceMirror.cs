@@ -117,6 +117,7 @@ internal sealed class VoiceMirror
     {
         if (_clips.TryGetValue(clip, out var players)) return players;
         int sound = _device.Load(clip);
+        clip.ForgetSamples(); // the device holds its own copy (or refused it for good): a theme's samples are megabytes
         if (sound < 0) _log.Warning($"audio: the sound device refused clip '{clip.Name}'; it stays silent");
         players = sound < 0 ? null : new ClipPlayers(sound);
         _clips[clip] = players;

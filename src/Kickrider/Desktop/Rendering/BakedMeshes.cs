@@ -37,7 +37,7 @@ internal sealed class BakedMeshes : IDisposable
     /// <summary>The baked parts of <paramref name="mesh"/> under this light, baked now if they are missing or stale.</summary>
     public GpuCache.Part[]? Get(EngineMesh mesh, in Light light)
     {
-        if (mesh.Indices.Length < 3) return null;
+        if (mesh.IndexCount < 3) return null;
         if (!_entries.TryGet(mesh, out var entry))
         {
             entry = new Entry();

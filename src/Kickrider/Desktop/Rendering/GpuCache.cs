@@ -100,14 +100,14 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (!_meshes.TryGet(mesh, out entry))
         {
-            if (mesh.Indices.Length < 3) return false;
+            if (mesh.IndexCount < 3) return false;
             entry = new GpuMesh { Parts = Upload(mesh), Version = mesh.Version };
             _meshes.Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
         {
             Unload(entry);
-            if (mesh.Indices.Length < 3) { _meshes.Forget(mesh); entry = null; return false; }
+            if (mesh.IndexCount < 3) { _meshes.Forget(mesh); entry = null; return false; }
             entry.Parts = Upload(mesh);
             entry.Version = mesh.Version;
         }

@@ -38,9 +38,8 @@ internal static class MeshCells
     /// </summary>
     public static List<int[]> Split(Mesh mesh, float cellSize = CellSize)
     {
-        var indices = mesh.Indices;
-        int triangles = indices.Length / 3;
-        if (!ShouldSplit(mesh)) return [indices.AsSpan(0, triangles * 3).ToArray()];
+        int triangles = mesh.IndexCount / 3;
+        if (!ShouldSplit(mesh)) return [mesh.Indices.AsSpan(0, triangles * 3).ToArray()];
         var min = mesh.Bounds.Min;
         var size = mesh.Bounds.Size;
         int nx = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
@@ -50,7 +49,7 @@ internal static class MeshCells
         var positions = mesh.Positions;
         for (int t = 0; t < triangles; t++)
         {
-            var centre = (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3f;
+            var centre = (positions[mesh.IndexAt(t * 3)] + positions[mesh.IndexAt(t * 3 + 1)] + positions[mesh.IndexAt(t * 3 + 2)]) / 3f;
             int cx = Math.Clamp((int)((centre.X - min.X) / cellSize), 0, nx - 1);
             int cz = Math.Clamp((int)((centre.Z - min.Z) / cellSize), 0, nz - 1);
             cellOf[t] = cz * nx + cx;
@@ -63,9 +62,9 @@ internal static class MeshCells
         {
             int c = cellOf[t];
             int at = filled[c]++ * 3;
-            cells[c][at] = indices[t * 3];
-            cells[c][at + 1] = indices[t * 3 + 1];
-            cells[c][at + 2] = indices[t * 3 + 2];
+            cells[c][at] = mesh.IndexAt(t * 3);
+            cells[c][at + 1] = mesh.IndexAt(t * 3 + 1);
+            cells[c][at + 2] = mesh.IndexAt(t * 3 + 2);
         }
         var result = new List<int[]>();
         foreach (var cell in cells)

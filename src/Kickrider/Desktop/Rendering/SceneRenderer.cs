@@ -503,13 +503,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var positions = mesh.Positions;
         var colors = mesh.Colors;
-        var indices = mesh.Indices;
-        for (int t = 0; t + 2 < indices.Length; t += 3)
+        int count = mesh.IndexCount;
+        for (int t = 0; t + 2 < count; t += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
             for (int k = 0; k < 3; k++)
             {
-                int v = indices[t + k];
+                int v = mesh.IndexAt(t + k);
                 var c = colors[v];
                 Rlgl.Color4ub(Scale(c.R, tint.R), Scale(c.G, tint.G), Scale(c.B, tint.B), Scale(c.A, tint.A));
                 var uv = mesh.UvOf(v);

@@ -67,6 +67,18 @@ internal sealed class TextCanvas
         EmptyMask();
     }
 
+    /// <summary>
+    /// Lets go of the scratch buffers, which keep the size of the largest picture painted yet (a menu's title runs
+    /// to megabytes); the next picture makes them at its own size. Paint nothing until the next <see cref="Reset"/>.
+    /// </summary>
+    public void ForgetScratch()
+    {
+        _pixels = [];
+        _mask = [];
+        Width = Height = 0;
+        EmptyMask();
+    }
+
     /// <summary>Clears the coverage mask for the next line.</summary>
     public void BeginLine()
     {

@@ -53,8 +53,12 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Call once per drawn frame, before anything is drawn.</summary>
     public void BeginFrame() => _pictures.BeginFrame();
 
-    /// <summary>Frees the slots of the pictures the last drawn frame did not use.</summary>
-    public void DropUnused() => _pictures.DropUnused();
+    /// <summary>Frees the slots of the pictures the last drawn frame did not use, and the copying scratch sized for the largest.</summary>
+    public void DropUnused()
+    {
+        _pictures.DropUnused();
+        _scratch = [];
+    }
 
     /// <summary>Whether a picture can live on the page at all.</summary>
     public static bool Suits(EngineTexture texture) =>

@@ -42,12 +42,15 @@ internal sealed partial class UiRenderer : IDisposable
 
     /// <summary>
     /// Lets go of the pictures and painted texts the last drawn frame did not use: after a new scene's first frame,
-    /// those of the scenes before it, whose widgets are gone.
+    /// those of the scenes before it, whose widgets are gone; and of the painting's scratch buffers, sized for the
+    /// largest picture of those scenes.
     /// </summary>
     public void DropUnused()
     {
         _atlas.DropUnused();
         DropTexts(_uiFrame - 1);
+        _canvas.ForgetScratch();
+        _textPixels = [];
     }
 
     public void Draw(World world)

@@ -395,11 +395,8 @@ public class AnimationTests
         f.Anim.CrossFade("b", 10f);
         f.Anim.Advance(AnimationFixture.Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) f.Anim.Advance(AnimationFixture.Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        // Windows short enough that every measured frame still falls inside the ten-second cross-fade.
+        Assert.Equal(0, SteadyAllocation.Of(_ => f.Anim.Advance(AnimationFixture.Dt), framesPerWindow: 40));
     }
 
     [Fact]

@@ -82,11 +82,11 @@ public class AudioClipTests
     public void A_clip_made_later_is_named_at_once_and_made_once_when_its_sound_is_first_needed()
     {
         int made = 0;
-        var later = AudioClip.Later("Theme", new Lazy<AudioClip>(() =>
+        var later = AudioClip.Later("Theme", () =>
         {
             made++;
             return AudioClip.Create("Theme", 8000, 2, new float[8000 * 2 * 2]);
-        }));
+        });
 
         Assert.Equal("Theme", later.Name);
         Assert.False(later.IsMade);
@@ -97,5 +97,42 @@ public class AudioClipTests
         Assert.Equal((8000, 2, 16000, 32000), (later.SampleRate, later.Channels, later.SampleFrames, later.Samples.Length));
         Assert.Equal(44 + 32000 * 2, later.ToWav().Length);
         Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_clip_made_later_forgets_its_samples_keeps_its_length_and_makes_them_again_the_same_when_read()
+    {
+        int made = 0;
+        var later = AudioClip.Later("Theme", () =>
+        {
+            made++;
+            return AudioClip.CreateCompact("Theme", 8000, 1, [0.25f, -0.5f, 1f, 0f]);
+        });
+        Assert.False(later.ForgetSamples()); // nothing made yet
+        later.MakeNow();
+        var wav = later.ToWav();
+
+        Assert.True(later.ForgetSamples());
+        Assert.False(later.IsMade);
+        Assert.Equal((8000, 1, 4, 0.0005f), (later.SampleRate, later.Channels, later.SampleFrames, later.Length));
+        Assert.Equal(1, made); // the length did not make it again
+
+        Assert.Equal(wav, later.ToWav());
+        Assert.Equal(2, made);
+        var atOnce = AudioClip.FromMono("hit", 8000, [0.5f]);
+        Assert.False(atOnce.ForgetSamples());
+        Assert.Equal(0.5f, atOnce.Samples[0]);
+    }
+
+    [Fact]
+    public void A_clip_whose_making_fails_fails_again_without_making_it_again()
+    {
+        int tries = 0;
+        var later = AudioClip.Later("Broken", () => { tries++; throw new InvalidDataException("no score"); });
+
+        Assert.Throws<InvalidDataException>(() => later.MakeNow());
+        var again = Assert.Throws<InvalidOperationException>(() => later.Length);
+        Assert.IsType<InvalidDataException>(again.InnerException);
+        Assert.Equal(1, tries);
     }
 }

@@ -274,17 +274,10 @@ public class AudioSourceTests
         var loop = Source(Clip(0.3f), "loop");
         loop.Loop = true;
         loop.Play();
-        for (int i = 0; i < 30; i++)
+        Assert.Equal(0, SteadyAllocation.Of(_ =>
         {
             source.PlayOneShot(source.Clip);
             world.Step();
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            source.PlayOneShot(source.Clip);
-            world.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, framesPerWindow: 100));
     }
 }

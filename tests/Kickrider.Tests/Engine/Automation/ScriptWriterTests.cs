@@ -112,9 +112,7 @@ public class ScriptWriterTests
         // Warm up until the stream writer has flushed once and made its byte buffer.
         for (var frame = 0; frame < 200; frame++)
             RecordFrame(frame);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 200; frame < 1200; frame++)
-            RecordFrame(frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var next = 200;
+        Assert.Equal(0, SteadyAllocation.Of(_ => RecordFrame(next++), framesPerWindow: 1000));
     }
 }

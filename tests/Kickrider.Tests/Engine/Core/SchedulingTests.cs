@@ -109,10 +109,10 @@ public class SchedulingTests
         Assert.Equal(["street dim"], b.Calls);
 
         // A race schedules calls all along: once warmed, scheduling and running them makes nothing new.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Round();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(51, a.Calls.Count);
+        // Windows of ten rounds: the lamps' lists of calls (room for 64) never grow while measured.
+        int rounds = 1;
+        Assert.Equal(0, SteadyAllocation.Of(_ => { Round(); rounds++; }, framesPerWindow: 10));
+        Assert.Equal(rounds, a.Calls.Count);
         Assert.All(b.Calls, c => Assert.Equal("street dim", c));
     }
 

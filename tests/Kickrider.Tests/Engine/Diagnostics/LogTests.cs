@@ -133,13 +133,11 @@ public sealed class LogTests : IDisposable
         using var log = new Log();
         var frame = 42;
         log.Trace($"frame {frame}");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Of(i =>
         {
             log.Trace($"frame {frame} at {i}");
             log.Debug("constant");
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        }, framesPerWindow: 1000));
     }
 
     [Fact]
@@ -149,20 +147,18 @@ public sealed class LogTests : IDisposable
         var path = Path.Combine(folder, Log.FileName);
         var time = new DateTime(2025, 3, 1, 12, 30, 5, 250, DateTimeKind.Utc);
         var longMessage = new string('x', 600);
+        int pairs = 0;
         using (var log = new Log(path, null, clock: () => time))
         {
-            log.Info("close call");
-            log.Warning(longMessage);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 200; i++)
+            Assert.Equal(0, SteadyAllocation.Of(_ =>
             {
                 log.Info("close call");
                 log.Warning(longMessage);
-            }
-            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+                pairs++;
+            }));
         }
         var lines = File.ReadAllLines(path);
-        Assert.Equal(402, lines.Length);
+        Assert.Equal(2 * pairs, lines.Length);
         Assert.Equal("2025-03-01T12:30:05.250Z [info] close call", lines[2]);
         Assert.Equal("2025-03-01T12:30:05.250Z [warning] " + longMessage, lines[^1]);
     }

@@ -77,6 +77,47 @@ public class FacetedMeshTests
         Assert.Equal(mesh.Positions, merged.Positions);
     }
 
+    [Fact]
+    public void A_mesh_that_forgets_an_index_list_counting_its_vertices_reads_the_same_wherever_it_is_used()
+    {
+        var mesh = Scenery();
+        Assert.True(mesh.ForgetFacetNormals());
+        var indices = mesh.Indices;
+        var normals = mesh.Normals;
+        var mirrored = Matrix4x4.CreateScale(-1f, 1f, 1f);
+        var merged = new MeshBuilder().AddMesh(mesh, mirrored, Color.White).ToMesh();
+        var coarse = mesh.WithoutSmallFaces(0.2f);
+        var parts = mesh.SplitForVertexLimit(100);
+
+        Assert.True(mesh.ForgetIndexList());
+
+        Assert.False(mesh.HasIndexList);
+        Assert.Equal((indices.Length, indices.Length / 3), (mesh.IndexCount, mesh.TriangleCount));
+        Assert.Equal(indices, mesh.Indices);
+        Assert.Equal(indices[^1], mesh.IndexAt(mesh.IndexCount - 1));
+        Assert.Equal(normals, mesh.Normals);
+        Assert.Equal(indices, mesh.Clone().Indices);
+        Assert.False(mesh.Clone().HasIndexList);
+        var mergedAgain = new MeshBuilder().AddMesh(mesh, mirrored, Color.White).ToMesh();
+        Assert.Equal(merged.Indices, mergedAgain.Indices);
+        Assert.Equal(merged.Positions, mergedAgain.Positions);
+        Assert.Equal(coarse.Positions, mesh.WithoutSmallFaces(0.2f).Positions);
+        Assert.Equal(parts.Select(p => p.Positions), mesh.SplitForVertexLimit(100).Select(p => p.Positions));
+    }
+
+    [Fact]
+    public void A_mesh_whose_vertices_are_shared_keeps_its_index_list()
+    {
+        var mesh = new Mesh("quad");
+        mesh.SetData([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), new(1, 0, 1)], new Vector3[4], new Color32[4], new Vector2[4], [0, 1, 2, 2, 1, 3]);
+        var indices = mesh.Indices;
+
+        Assert.False(mesh.ForgetIndexList());
+
+        Assert.True(mesh.HasIndexList);
+        Assert.Same(indices, mesh.Indices);
+    }
+
     public static TheoryData<string> KeepTheirNormals => new() { "shared vertices", "a normal of its own", "a degenerate triangle" };
 
     [Theory]

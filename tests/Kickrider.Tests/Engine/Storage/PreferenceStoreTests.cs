@@ -133,16 +133,14 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("STATUS", text);
         store.GetString("STATUS");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Of(i =>
         {
             store.SetFloat("NitrousGift", i * 0.5f);
             store.SetInt("CASH", i);
             store.SetString("STATUS", text);
             store.GetFloat("NitrousGift");
             store.HasKey("CASH");
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        }, framesPerWindow: 1000));
     }
 
     [Theory]

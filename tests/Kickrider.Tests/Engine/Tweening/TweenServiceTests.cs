@@ -329,9 +329,7 @@ public class TweenServiceTests
         box.GetComponent<Listener>()!.Values.Capacity = 2000;
         f.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(_ => f.Step(), framesPerWindow: 100));
     }
 
     private sealed class Chain : Component

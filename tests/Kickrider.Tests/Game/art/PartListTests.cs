@@ -94,7 +94,7 @@ public class PartListTests
     }
 
     [Fact]
-    public void Player_and_rival_leathers_differ_and_bikes_share_meshes_between_calls()
+    public void Player_and_rival_leathers_differ_and_bikes_share_meshes_between_calls_and_riders()
     {
         var player = RiderArt.Parts(RiderLook.Player)[RiderArt.Torso].Mesh!;
         foreach (var look in RiderArt.Looks.Where(l => l != RiderLook.Player))
@@ -104,8 +104,41 @@ public class PartListTests
         var b = BikeArt.Parts(BikeStyle.TrackYellow);
         Assert.NotSame(a, b);
         Assert.Same(a[BikeArt.Frame].Mesh, b[BikeArt.Frame].Mesh);
+        // A rival's bike and the garage's bare one are the same meshes as the player's, the rider apart.
+        var rival = BikeArt.Parts(BikeStyle.TrackYellow, RiderArt.Looks.First(l => l != RiderLook.Player));
+        var bare = BikeArt.Parts(BikeStyle.TrackYellow, rider: null);
+        foreach (var part in bare)
+        {
+            Assert.Same(part.Mesh, a[part.Name].Mesh);
+            Assert.Equal(part, rival[part.Name]);
+        }
+        Assert.Equal(a.Count, rival.Count);
+        Assert.True(a.Count > bare.Count);
+        Assert.NotEqual(a[RiderArt.Torso].Mesh!.Colors[0], rival[RiderArt.Torso].Mesh!.Colors[0]);
         a.Replace(a[BikeArt.BackAnchor] with { LocalRotation = BikeArt.NitroBackTilt });
         Assert.Equal(Quaternion.Identity, b[BikeArt.BackAnchor].LocalRotation);
+    }
+
+    [Fact]
+    public void A_bike_let_go_of_is_built_again_the_same_and_the_kept_ones_stay_shared()
+    {
+        var kept = BikeArt.Parts(BikeStyle.TrackYellow);
+        var before = BikeArt.Parts(BikeStyle.F1Silver, rider: null);
+
+        BikeArt.KeepOnly([BikeStyle.SportRed, BikeStyle.TrackYellow]);
+
+        Assert.False(BikeArt.IsKept(BikeStyle.F1Silver));
+        Assert.Same(kept[BikeArt.Frame].Mesh, BikeArt.Parts(BikeStyle.TrackYellow)[BikeArt.Frame].Mesh);
+        var after = BikeArt.Parts(BikeStyle.F1Silver, rider: null);
+        Assert.True(BikeArt.IsKept(BikeStyle.F1Silver));
+        Assert.Equal(before.Select(p => p.Name), after.Select(p => p.Name));
+        Assert.NotSame(before[BikeArt.Frame].Mesh, after[BikeArt.Frame].Mesh);
+        foreach (var part in before)
+            if (part.Mesh is { } mesh)
+            {
+                Assert.Equal(mesh.Positions, after[part.Name].Mesh!.Positions);
+                Assert.Equal(mesh.Colors, after[part.Name].Mesh!.Colors);
+            }
     }
 
     [Theory]

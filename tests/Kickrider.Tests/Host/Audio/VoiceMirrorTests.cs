@@ -135,6 +135,22 @@ public class VoiceMirrorTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_later_lets_go_of_its_samples_once_the_device_holds_them()
+    {
+        var theme = AudioClip.Later("theme", () => AudioClip.CreateCompact("theme", 8000, 1, new float[8000]));
+        var source = Source();
+        source.Clip = theme;
+        source.Play();
+        Frame();
+
+        Assert.Equal(1, device.Loads);
+        Assert.True(device.Sounds[0].Playing);
+        Assert.False(theme.IsMade);
+        Assert.Equal(1f, theme.Length);
+        Assert.False(hit.ForgetSamples()); // a clip made at once keeps its samples
+    }
+
+    [Fact]
     public void A_clip_the_device_refuses_is_reported_once_and_stays_silent()
     {
         device.RefuseLoads = true;
@@ -177,18 +193,11 @@ public class VoiceMirrorTests : IDisposable
         var loop = Source("loop");
         loop.Loop = true;
         loop.Play();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, SteadyAllocation.Of(_ =>
         {
             source.PlayOneShot(hit);
             Frame();
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-        {
-            source.PlayOneShot(hit);
-            Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, framesPerWindow: 60));
     }
 
     /// <summary>A sound device that remembers what it was told. Sounds keep playing until a test says not.</summary>

@@ -36,6 +36,22 @@ public class DrawingLessTests
     }
 
     [Fact]
+    public void A_long_mesh_without_its_index_list_is_cut_into_the_same_cells()
+    {
+        // Every triangle with its own three vertices, in order, as the road blocks are built.
+        var shared = Strip(600f, 10f);
+        var corners = shared.Indices;
+        var mesh = new Mesh("Unshared");
+        mesh.SetData([.. corners.Select(i => shared.Positions[i])], [.. corners.Select(i => shared.Normals[i])],
+            [.. corners.Select(i => shared.Colors[i])], [.. corners.Select(i => shared.Uvs[i])], [.. Enumerable.Range(0, corners.Length)]);
+        var cells = MeshCells.Split(mesh);
+
+        Assert.True(mesh.ForgetIndexList());
+
+        Assert.Equal(cells, MeshCells.Split(mesh));
+    }
+
+    [Fact]
     public void Cells_are_judged_near_enough_by_the_square_of_four_they_lie_in()
     {
         var mesh = Strip(600f, 10f);

@@ -16,9 +16,8 @@ public class RenderSmokeTests
     [SkippableFact]
     public void The_probe_draws_a_picture_that_is_not_one_flat_colour()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "no display (DISPLAY and WAYLAND_DISPLAY unset): run the tests under xvfb-run to include the render smoke test");
+        Skip.If(TestDisplay.Held is null,
+            "no display (DISPLAY and WAYLAND_DISPLAY unset, or no X server answers): run the tests under xvfb-run to include the render smoke test");
 
         string exe = Path.Combine(AppContext.BaseDirectory, "Kickrider.dll");
         Assert.True(File.Exists(exe), $"built executable not found at {exe}");

@@ -8,13 +8,15 @@ using Kickrider.Tests.Engine.Core;
 
 namespace Kickrider.Tests.Host.Ui;
 
-/// <summary>A fact that needs a display; skipped, saying so, when there is none.</summary>
+/// <summary>
+/// A fact that needs a display; skipped, saying so, when there is none, or when DISPLAY names an X server that
+/// does not answer (a window opened there would take the test process down).
+/// </summary>
 public sealed class NeedsDisplayFactAttribute : FactAttribute
 {
     public NeedsDisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (TestDisplay.Held is null)
             Skip = "no display: run the tests under a virtual screen (xvfb-run -a dotnet test) to draw";
     }
 }
