@@ -38,7 +38,7 @@ internal sealed class DesktopHost : IHost
     private string? _sceneJustLoaded;
     private bool _warmingUp;
     private bool _firstWarmUpOver;
-    private long _framesPresented;
+    private bool _presentedOnce;
 
     /// <param name="dataDir">Where window.json keeps the window's size and place; null keeps nothing (benchmarks).</param>
     public DesktopHost(Log log, DesktopPlatformBridge bridge, string? recordPath, string? dataDir = null, bool focusPause = true)
@@ -154,7 +154,8 @@ internal sealed class DesktopHost : IHost
         var loaded = _sceneJustLoaded;
         _sceneJustLoaded = null;
         // Not before the session's first picture, which the player is waiting for; a scene load compacts anyway.
-        if (_framesPresented++ > 0 && FirstWarmUpJustEnded() && loaded is null) ForgetWarmUpLeftovers();
+        if (_presentedOnce && FirstWarmUpJustEnded() && loaded is null) ForgetWarmUpLeftovers();
+        _presentedOnce = true;
         _recorder?.EndFrame(world.Time.UnscaledDeltaTime);
         _textures?.BeginFrame();
         Raylib.BeginDrawing();

@@ -83,16 +83,25 @@ public class TextureTests
 
     private static void PaintDot(Texture t) => t.FillCircle(4f, 4f, 3f, Color.Red);
 
+    // A badge painted when used, over a dot painted when used, counting how often the badge is painted.
+    private sealed class CountedBadge
+    {
+        public int Painted;
+        public Texture Dot { get; } = Texture.PaintedWhenUsed(8, 8, "Dot", PaintDot);
+        public Texture Badge { get; }
+
+        public CountedBadge() => Badge = Texture.PaintedWhenUsed(32, 32, "Badge", t =>
+        {
+            Painted++;
+            PaintBadge(t, Dot);
+        });
+    }
+
     [Fact]
     public void A_texture_painted_when_used_is_painted_once_on_first_read_the_same_as_at_once()
     {
-        int painted = 0;
-        var dot = Texture.PaintedWhenUsed(8, 8, "Dot", PaintDot);
-        var later = Texture.PaintedWhenUsed(32, 32, "Badge", t =>
-        {
-            painted++;
-            PaintBadge(t, dot);
-        });
+        var counted = new CountedBadge();
+        var (dot, later) = (counted.Dot, counted.Badge);
         var dotAtOnce = new Texture(8, 8);
         PaintDot(dotAtOnce);
         var atOnce = new Texture(32, 32);
@@ -101,13 +110,13 @@ public class TextureTests
         Assert.False(later.IsPainted);
         Assert.False(dot.IsPainted);
         Assert.Equal((32, 32, 0), (later.Width, later.Height, later.Version));
-        Assert.Equal(0, painted);
+        Assert.Equal(0, counted.Painted);
 
         Assert.Equal(atOnce.Pixels, later.Pixels);
         Assert.True(later.IsPainted && dot.IsPainted);
         Assert.Equal(0, later.Version); // painting is not a change
         _ = later.GetPixel(3, 3);
-        Assert.Equal(1, painted);
+        Assert.Equal(1, counted.Painted);
 
         later.SetPixel(0, 0, Color.Black); // later changes count as ever
         Assert.Equal(1, later.Version);
@@ -117,19 +126,14 @@ public class TextureTests
     [Fact]
     public void Forgotten_pixels_are_painted_again_the_same_but_changed_or_ordinary_ones_are_kept()
     {
-        int painted = 0;
-        var dot = Texture.PaintedWhenUsed(8, 8, "Dot", PaintDot);
-        var badge = Texture.PaintedWhenUsed(32, 32, "Badge", t =>
-        {
-            painted++;
-            PaintBadge(t, dot);
-        });
+        var counted = new CountedBadge();
+        var (dot, badge) = (counted.Dot, counted.Badge);
         var first = (Color32[])badge.Pixels.Clone();
         Assert.True(badge.ForgetPixels());
         Assert.True(dot.ForgetPixels());
         Assert.False(badge.IsPainted);
         Assert.Equal(first, badge.Pixels);
-        Assert.Equal((2, 0), (painted, badge.Version));
+        Assert.Equal((2, 0), (counted.Painted, badge.Version));
 
         badge.FillRect(0, 0, 4, 4, Color.Black);
         Assert.False(badge.ForgetPixels()); // its only copy of the change
